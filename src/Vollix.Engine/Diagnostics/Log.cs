@@ -1,0 +1,94 @@
+namespace Vollix.Engine.Diagnostics;
+
+/// <summary>
+/// The engine's log, at three levels. Entries go to every registered sink (the desktop host adds standard
+/// error and a file in the data folder; standard output is left alone so a JSON report can use it) and to
+/// the capture of the current call context, if a test opened one. Counts of warnings and errors feed the
+/// run report.
+/// </summary>
+public static class Log
+{
+    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+    private static readonly List<ILogSink> Sinks = [];
+    private static readonly Lock SinkLock = new();
+    private static int _warningCount;
+    private static int _errorCount;
+
+    /// <summary>Warnings logged since start-up (or the last <see cref="ResetCounts"/>).</summary>
+    public static int WarningCount => Volatile.Read(ref _warningCount);
+
+    /// <summary>Errors logged since start-up (or the last <see cref="ResetCounts"/>).</summary>
+    public static int ErrorCount => Volatile.Read(ref _errorCount);
+
+    /// <summary>Logs an ordinary message.</summary>
+    public static void Message(string text) => Write(LogLevel.Message, text);
+
+    /// <summary>Logs a warning: something odd that the game copes with.</summary>
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+
+    /// <summary>Logs an error: something broken that the game works around.</summary>
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Logs at the given level.</summary>
+    public static void Write(LogLevel level, string text)
+    {
+        if (level == LogLevel.Warning)
+        {
+            Interlocked.Increment(ref _warningCount);
+        }
+        else if (level == LogLevel.Error)
+        {
+            Interlocked.Increment(ref _errorCount);
+        }
+
+        CurrentCapture.Value?.Add(level, text);
+        lock (SinkLock)
+        {
+            foreach (var sink in Sinks)
+            {
+                sink.Write(level, text);
+            }
+        }
+    }
+
+    /// <summary>Adds a sink; entries logged from now on reach it.</summary>
+    public static void AddSink(ILogSink sink)
+    {
+        lock (SinkLock)
+        {
+            Sinks.Add(sink);
+        }
+    }
+
+    /// <summary>Removes a sink added before.</summary>
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (SinkLock)
+        {
+            Sinks.Remove(sink);
+        }
+    }
+
+    /// <summary>Sets the warning and error counts back to zero (a new run in the same process).</summary>
+    public static void ResetCounts()
+    {
+        Interlocked.Exchange(ref _warningCount, 0);
+        Interlocked.Exchange(ref _errorCount, 0);
+    }
+
+    /// <summary>Starts capturing the entries logged on this call context (tests).</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(CurrentCapture.Value);
+        CurrentCapture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture, LogCapture? outer)
+    {
+        if (CurrentCapture.Value == capture)
+        {
+            CurrentCapture.Value = outer;
+        }
+    }
+}
