@@ -151,9 +151,13 @@ public abstract class Behaviour : Component
             return;
         }
 
-        foreach (var routine in _routines)
+        // Stopping a routine removes it from this list.
+        for (var i = _routines.Count - 1; i >= 0; i--)
         {
-            routine.Stop();
+            if (i < _routines.Count)
+            {
+                _routines[i].Stop();
+            }
         }
 
         _routines.Clear();

@@ -13,8 +13,8 @@ internal sealed class RoutineScheduler(GameClock clock)
     private readonly List<Routine?> _endOfFrame = [];
     private bool _inEndOfFramePhase;
 
-    /// <summary>Routines that have not finished.</summary>
-    public int Count => _waiting.Count + _endOfFrame.Count;
+    /// <summary>Routines filed under a frame or end-of-frame wait that have not finished.</summary>
+    public int Count => _waiting.Count(static r => r is { IsDone: false }) + _endOfFrame.Count(static r => r is { IsDone: false });
 
     public void Start(Routine routine) => Resume(routine);
 
