@@ -1,0 +1,327 @@
+using System.Text;
+using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Storage;
+
+namespace Vollix.Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string StorePath => _folder.File("progress.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Missing_keys_read_the_callers_default_or_zero_and_empty()
+    {
+        var store = KeyValueStore.InMemory();
+
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal(0f, store.GetFloat("Volume"));
+        Assert.Equal("", store.GetString("Players"));
+        Assert.Equal(7, store.GetInt("Coins", 7));
+        Assert.Equal(0.5f, store.GetFloat("Volume", 0.5f));
+        Assert.Equal("0", store.GetString("LastSpin", "0"));
+        Assert.False(store.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void A_key_holds_one_type_and_setting_another_type_replaces_it()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt("k", 5);
+
+        Assert.Equal(5, store.GetInt("k"));
+        Assert.Equal(2f, store.GetFloat("k", 2f));
+        Assert.Equal("d", store.GetString("k", "d"));
+
+        store.SetString("k", "five");
+
+        Assert.Equal(StoredValueType.String, store.TypeOf("k"));
+        Assert.Equal(-1, store.GetInt("k", -1));
+        Assert.Equal("five", store.GetString("k"));
+
+        store.SetFloat("k", 5.5f);
+
+        Assert.Equal(StoredValueType.Float, store.TypeOf("k"));
+        Assert.Equal("d", store.GetString("k", "d"));
+        Assert.Equal(5.5f, store.GetFloat("k"));
+    }
+
+    [Fact]
+    public void Keys_differing_only_in_case_are_separate()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt("Coins", 1);
+        store.SetInt("coins", 2);
+
+        Assert.Equal(1, store.GetInt("Coins"));
+        Assert.Equal(2, store.GetInt("coins"));
+        Assert.False(store.HasKey("COINS"));
+    }
+
+    [Fact]
+    public void Writes_are_visible_at_once_but_reach_the_file_only_at_save()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", 40);
+
+        Assert.Equal(40, store.GetInt("Coins"));
+        Assert.False(File.Exists(StorePath));
+        Assert.False(KeyValueStore.Open(StorePath).HasKey("Coins"));
+
+        store.Save();
+
+        Assert.Equal(40, KeyValueStore.Open(StorePath).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Save_with_nothing_changed_does_not_write()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", 40);
+        store.Save();
+        File.Delete(StorePath);
+
+        store.Save();
+        store.SetInt("Coins", 40);
+        store.Save();
+
+        Assert.False(File.Exists(StorePath));
+
+        store.SetInt("Coins", 41);
+        store.Save();
+
+        Assert.True(File.Exists(StorePath));
+    }
+
+    public static TheoryData<float> Floats() =>
+    [
+        0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.MinValue, 16777217f, float.NaN,
+        float.PositiveInfinity, float.NegativeInfinity,
+    ];
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_round_trip_bit_for_bit(float value)
+    {
+        var store = KeyValueStore.Open(StorePath);
+        store.SetFloat("f", value);
+        store.Save();
+
+        var read = KeyValueStore.Open(StorePath).GetFloat("f", 123f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+    }
+
+    [Fact]
+    public void All_three_types_round_trip_through_the_file_with_unicode_texts_and_keys()
+    {
+        var texts = new Dictionary<string, string>
+        {
+            ["Players"] = "Gorvo+Kitten",
+            ["empty"] = "",
+            ["unicode"] = "Ünïcødé 日本語 🐐",
+            ["escapes"] = "quote \" backslash \\ newline \n tab \t nul \0",
+            ["ключ"] = "значение",
+        };
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", int.MaxValue);
+        store.SetInt("Debt", int.MinValue);
+        store.SetFloat("Volume", 0.75f);
+        foreach (var (key, text) in texts)
+        {
+            store.SetString(key, text);
+        }
+
+        store.Save();
+        var reopened = KeyValueStore.Open(StorePath);
+
+        Assert.Equal(int.MaxValue, reopened.GetInt("Coins"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Debt"));
+        Assert.Equal(0.75f, reopened.GetFloat("Volume"));
+        foreach (var (key, text) in texts)
+        {
+            Assert.Equal(text, reopened.GetString(key, "missing"));
+        }
+
+        // The file stays readable by eye: non-Latin text is not escaped.
+        Assert.Contains("日本語", File.ReadAllText(StorePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Delete_all_and_delete_key_are_saved_like_any_write()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", 10);
+        store.SetInt("HighScore", 99);
+        store.SetString("Players", "A+B");
+        store.Save();
+
+        store.DeleteKey("HighScore");
+        Assert.False(store.HasKey("HighScore"));
+        store.Save();
+        Assert.False(KeyValueStore.Open(StorePath).HasKey("HighScore"));
+
+        store.DeleteAll();
+
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal("", store.GetString("Players"));
+        Assert.True(KeyValueStore.Open(StorePath).HasKey("Coins"));
+
+        store.Save();
+        var reopened = KeyValueStore.Open(StorePath);
+
+        Assert.False(reopened.HasKey("Coins"));
+        Assert.False(reopened.HasKey("Players"));
+    }
+
+    [Fact]
+    public void Save_leaves_only_the_store_file_behind()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", 1);
+        store.Save();
+        store.SetInt("Coins", 2);
+        store.Save();
+
+        Assert.Equal(["progress.json"], _folder.Names());
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_previous_file_logs_and_succeeds_on_retry()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", 1);
+        store.Save();
+        var good = File.ReadAllBytes(StorePath);
+
+        // A folder where the temporary file must go makes the write fail before the store is touched.
+        var blocker = Directory.CreateDirectory(StorePath + KeyValueStore.TempSuffix);
+        store.SetInt("Coins", 2);
+        using (var log = Log.Capture())
+        {
+            store.Save();
+
+            Assert.True(log.Contains(LogLevel.Error, StorePath));
+        }
+
+        Assert.Equal(good, File.ReadAllBytes(StorePath));
+        Assert.True(store.IsDirty);
+
+        blocker.Delete();
+        store.Save();
+
+        Assert.Equal(2, KeyValueStore.Open(StorePath).GetInt("Coins"));
+        Assert.Equal(["progress.json"], _folder.Names());
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles() => new()
+    {
+        { "not JSON", "{\"ints\": {\"Coins\": 5"u8.ToArray() },
+        { "empty file", [] },
+        { "array instead of object", "[1, 2]"u8.ToArray() },
+        { "JSON null", "null"u8.ToArray() },
+        { "text where an int belongs", "{\"ints\": {\"Coins\": \"ten\"}}"u8.ToArray() },
+        { "int out of range", "{\"ints\": {\"Coins\": 3000000000}}"u8.ToArray() },
+        { "null section", "{\"ints\": null}"u8.ToArray() },
+        { "null text", "{\"strings\": {\"Players\": null}}"u8.ToArray() },
+        { "unknown section", "{\"bools\": {}}"u8.ToArray() },
+        { "key given twice", "{\"ints\": {\"Coins\": 1, \"Coins\": 2}}"u8.ToArray() },
+        { "key in two sections", "{\"ints\": {\"k\": 1}, \"strings\": {\"k\": \"x\"}}"u8.ToArray() },
+        { "invalid UTF-8", [.. "{\"strings\": {\"a\": \""u8, 0xFF, .. "\"}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_logged_and_the_store_starts_empty(string damage, byte[] content)
+    {
+        File.WriteAllBytes(StorePath, content);
+
+        KeyValueStore store;
+        using (var log = Log.Capture())
+        {
+            store = KeyValueStore.Open(StorePath);
+
+            var error = Assert.Single(log.Of(LogLevel.Error));
+            Assert.Contains(StorePath, error, StringComparison.Ordinal);
+            Assert.Contains(StorePath + KeyValueStore.DamagedSuffix, error, StringComparison.Ordinal);
+        }
+
+        Assert.False(store.HasKey("Coins"));
+        Assert.False(store.HasKey("k"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "progress.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(StorePath), damage);
+
+        store.SetInt("Coins", 3);
+        store.Save();
+
+        Assert.Equal(3, KeyValueStore.Open(StorePath).GetInt("Coins"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void The_error_for_bad_JSON_gives_its_place_counted_from_one()
+    {
+        File.WriteAllText(StorePath, "{\n  \"ints\": {\"Coins\": \"ten\"}\n}\n");
+        using var log = Log.Capture();
+
+        KeyValueStore.Open(StorePath);
+
+        var error = Assert.Single(log.Of(LogLevel.Error));
+        Assert.Contains("line 2, byte ", error, StringComparison.Ordinal);
+        Assert.Contains("$.ints.Coins", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first_copy()
+    {
+        File.WriteAllText(StorePath, "first");
+        KeyValueStore.Open(StorePath);
+        File.WriteAllText(StorePath, "second");
+        KeyValueStore.Open(StorePath);
+
+        var copies = Directory.GetFiles(_folder.Path, "progress.json.damaged-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+
+        Assert.Equal(["first", "second"], copies);
+    }
+
+    [Fact]
+    public void When_the_damaged_file_cannot_be_moved_aside_it_is_never_overwritten()
+    {
+        var damaged = Encoding.UTF8.GetBytes("{ broken");
+        File.WriteAllBytes(StorePath, damaged);
+
+        KeyValueStore store;
+        using (var log = Log.Capture())
+        {
+            store = KeyValueStore.Open(StorePath, (_, _) => throw new IOException("read-only folder"));
+
+            var error = Assert.Single(log.Of(LogLevel.Error));
+            Assert.Contains(StorePath, error, StringComparison.Ordinal);
+            Assert.Contains("read-only folder", error, StringComparison.Ordinal);
+            Assert.Contains("in memory only", error, StringComparison.Ordinal);
+        }
+
+        store.SetInt("Coins", 3);
+        store.Save();
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(3, store.GetInt("Coins"));
+        Assert.Equal(damaged, File.ReadAllBytes(StorePath));
+        Assert.Equal(["progress.json"], _folder.Names());
+    }
+
+    [Fact]
+    public void An_in_memory_store_never_writes()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt("Coins", 1);
+        store.Save();
+
+        Assert.Null(store.FilePath);
+        Assert.Equal(1, store.GetInt("Coins"));
+    }
+}
