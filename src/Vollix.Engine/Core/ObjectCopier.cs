@@ -56,10 +56,12 @@ internal static class ObjectCopier
             }
             else
             {
+                var parentScale = parent.lossyScale;
+                var worldScale = src.lossyScale;
                 copyRoot.transform.SetLocalSilently(
                     parent.InverseTransformPoint(worldPos),
                     Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRot),
-                    src.localScale);
+                    new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z)));
             }
         }
 
@@ -225,10 +227,19 @@ internal static class ObjectCopier
 
         if (type.IsValueType || type.IsDefined(typeof(SerializableAttribute), false))
         {
-            // Authored data: a struct holding references, or a [Serializable] class. Copied field by field.
-            var copy = RuntimeHelpers.GetUninitializedObject(type);
-            if (!type.IsValueType)
+            // Authored data: a struct holding references, or a [Serializable] class. Copied field by field;
+            // a class is built with its constructor where it has one, so [NonSerialized] runtime fields
+            // keep their initial values.
+            object copy;
+            if (type.IsValueType)
             {
+                copy = value;
+            }
+            else
+            {
+                copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+                    ? Activator.CreateInstance(type, nonPublic: true)!
+                    : RuntimeHelpers.GetUninitializedObject(type);
                 map[value] = copy;
             }
 
@@ -236,7 +247,12 @@ internal static class ObjectCopier
             {
                 foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    f.SetValue(copy, f.IsDefined(typeof(NonSerializedAttribute), false) ? null : CopyValue(f.GetValue(value), map));
+                    if (f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType))
+                    {
+                        continue;
+                    }
+
+                    f.SetValue(copy, CopyValue(f.GetValue(value), map));
                 }
             }
 
@@ -245,6 +261,8 @@ internal static class ObjectCopier
 
         return value;
     }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
     private static readonly ConcurrentDictionary<Type, bool> PlainValueCache = new();
 

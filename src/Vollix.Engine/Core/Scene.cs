@@ -1,4 +1,5 @@
 using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Input;
 
 namespace Vollix.Engine.Core;
 
@@ -45,6 +46,12 @@ public sealed class Scene
     /// <summary>The scene's clock.</summary>
     public GameClock Clock { get; }
 
+    /// <summary>What the player is doing this frame, sampled once at the start of the frame.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Where input comes from: the window, a script, or nothing.</summary>
+    public IInputSource? InputSource { get; set; }
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>The root objects, in creation order.</summary>
@@ -68,7 +75,7 @@ public sealed class Scene
     {
         _active = this;
         Clock.BeginFrame(realDelta);
-        BeforeFrame?.Invoke(Clock.frameCount);
+        Input.Update(Clock.frameCount, InputSource);
         RunStarts();
 
         while (Clock.TryBeginFixedStep())
@@ -86,9 +93,6 @@ public sealed class Scene
         Routines.RunFramePhase();
         CallAll(_lateUpdate, CallbackMask.LateUpdate);
     }
-
-    /// <summary>Called at the start of every frame with the frame index, before any behaviour (input sampling).</summary>
-    public event Action<int>? BeforeFrame;
 
     /// <summary>Steps 8–9: end-of-frame routine waits, then deferred destroys and list clean-up.</summary>
     public void EndFrame()

@@ -1,9 +1,10 @@
+using Vollix.Engine.Core;
+
 namespace Vollix.World;
 
-/// <summary>The random draws of the list pool.</summary>
+/// <summary>The random draws of the list pool, from the game's one seedable generator.</summary>
 internal static class PoolRandom
 {
     /// <summary>A uniformly random index in [0, <paramref name="count"/>).</summary>
-    // Switched to the game's global generator once it lands.
-    internal static int Index(int count) => Random.Shared.Next(count);
+    internal static int Index(int count) => GameRandom.Range(0, count);
 }

@@ -10,6 +10,9 @@ public class InstantiateTests
     {
         public float speed = 1f;
         public List<int> steps = [];
+
+        [NonSerialized]
+        public List<int> cache = [42];
     }
 
     public sealed class Linker : Behaviour
@@ -51,6 +54,7 @@ public class InstantiateTests
         a.outside = outside;
         a.settings.speed = 3f;
         a.settings.steps.Add(5);
+        a.settings.cache.Add(1);
         a.offset = new Vector3(0, 1, 0);
         a.callback = () => { };
         a.runtimeOnly = 99;
@@ -83,6 +87,7 @@ public class InstantiateTests
         Assert.Equal(3f, ca.settings.speed);
         Assert.Equal([5], ca.settings.steps);
         Assert.NotSame(a.settings.steps, ca.settings.steps);
+        Assert.Equal([42], ca.settings.cache);
         Assert.Equal(new Vector3(0, 1, 0), ca.offset);
         Assert.Null(ca.callback);
         Assert.Equal(7, ca.runtimeOnly);
@@ -129,6 +134,10 @@ public class InstantiateTests
         AssertClose(new Vector3(5, 5, 0), placed.transform.position);
         Assert.Equal(90f, placed.transform.eulerAngles.Z, 3);
         AssertClose(new Vector3(5, 15, 0), placed.transform.Find("EndPoint")!.position);
+
+        parent.transform.localScale = new Vector3(2, 2, 1);
+        var scaled = EngineObject.Instantiate(template, parent.transform, worldPositionStays: true);
+        AssertClose(Vector3.One, scaled.transform.lossyScale);
     }
 
     [Fact]

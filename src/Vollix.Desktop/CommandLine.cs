@@ -1,0 +1,86 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Vollix.Desktop;
+
+/// <summary>The program's options, parsed with System.CommandLine.</summary>
+public static class CommandLine
+{
+    /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for saved progress and logs (default: $XDG_DATA_HOME/vollix or ~/.local/share/vollix)",
+            HelpName = "DIR",
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Fix the random generator, so a run repeats exactly",
+            HelpName = "N",
+        };
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run with no window and no GPU, stepping frames with a fixed delta",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Stop after N frames (headless or windowed)",
+            HelpName = "N",
+        };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0)
+            {
+                r.AddError("--frames must be zero or more");
+            }
+        });
+        var dt = new Option<float>("--dt")
+        {
+            Description = "Headless frame delta in seconds",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => Engine.Hosting.HeadlessOptions.DefaultFrameDelta,
+        };
+        dt.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<float>();
+            if (!float.IsFinite(v) || v <= 0f || v > 1f)
+            {
+                r.AddError("--dt must be a number of seconds above 0 and at most 1");
+            }
+        });
+        var input = new Option<string?>("--input")
+        {
+            Description = "Scripted input, comma separated: tap@F, hold@F:N, touch@F:N:X:Y, key@F:NAME (e.g. key@40:Escape)",
+            HelpName = "SCRIPT",
+        };
+        var report = new Option<string?>("--report")
+        {
+            Description = "At exit, write a JSON report (frames, times, log counts, round state) to FILE, or - for standard output",
+            HelpName = "FILE|-",
+        };
+
+        var root = new RootCommand("Vollix: two jungle friends tied by a rope take turns to jump across an endless jungle.")
+        {
+            dataDir, seed, headless, frames, dt, input, report,
+        };
+        root.SetAction(parse => run(new LaunchOptions
+        {
+            DataDir = parse.GetValue(dataDir),
+            Seed = parse.GetValue(seed),
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            FrameDelta = parse.GetValue(dt),
+            InputScript = parse.GetValue(input),
+            Report = parse.GetValue(report),
+        }));
+        return root;
+    }
+
+    /// <summary>Parses and runs; returns the exit code (2 for a bad command line).</summary>
+    public static int Invoke(string[] args, Func<LaunchOptions, int> run)
+    {
+        CultureInfo.DefaultThreadCurrentUICulture ??= CultureInfo.CurrentUICulture;
+        return Build(run).Parse(args).Invoke();
+    }
+}

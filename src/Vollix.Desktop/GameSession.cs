@@ -1,0 +1,113 @@
+using Vollix.Engine.Core;
+using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Hosting;
+using Vollix.Engine.Input;
+using Vollix.Engine.Storage;
+using Vollix.SceneBuilding;
+
+namespace Vollix.Desktop;
+
+/// <summary>
+/// Everything a run needs before its first frame, set up once from the command line: the data folder and
+/// its log file, the saved progress, the random seed, the scene with the game in it and its input script.
+/// The program and the benchmarks share it so both run the same game.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>The log file in the data folder, rewritten each run.</summary>
+    public const string LogFileName = "vollix.log";
+
+    /// <summary>The screen size of a headless run, in pixels.</summary>
+    public const int HeadlessWidth = 1280;
+
+    /// <summary>The screen size of a headless run, in pixels.</summary>
+    public const int HeadlessHeight = 720;
+
+    private readonly List<ILogSink> _sinks = [];
+    private StreamWriter? _logFile;
+
+    private GameSession(Scene scene, IReadOnlyList<IRunReportSource> reportSources, string dataFolder)
+    {
+        Scene = scene;
+        ReportSources = reportSources;
+        DataFolder = dataFolder;
+    }
+
+    /// <summary>The game's scene.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>What the game adds to the run report.</summary>
+    public IReadOnlyList<IRunReportSource> ReportSources { get; }
+
+    /// <summary>The folder holding saved progress and the log.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>
+    /// Sets up a run. A bad input script is reported and the run goes on with no scripted input.
+    /// <paramref name="logToStandardError"/> is off for benchmarks, which keep their output clean.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, bool logToStandardError = true)
+    {
+        var folder = Engine.Storage.DataFolder.Resolve(options.DataDir);
+        var sinks = new List<ILogSink>();
+        StreamWriter? logFile = null;
+        if (logToStandardError)
+        {
+            sinks.Add(new TextWriterLogSink(Console.Error));
+        }
+
+        try
+        {
+            logFile = new StreamWriter(Path.Combine(folder, LogFileName), append: false) { AutoFlush = false };
+            sinks.Add(new TextWriterLogSink(logFile));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] Cannot write the log file in {folder}: {ex.Message}");
+        }
+
+        foreach (var sink in sinks)
+        {
+            Log.AddSink(sink);
+        }
+
+        Prefs.Use(KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder)));
+        if (options.Seed is { } seed)
+        {
+            GameRandom.Seed(seed);
+        }
+
+        var scene = new Scene();
+        scene.Input.screenWidth = HeadlessWidth;
+        scene.Input.screenHeight = HeadlessHeight;
+        if (!string.IsNullOrWhiteSpace(options.InputScript))
+        {
+            try
+            {
+                scene.InputSource = ScriptedInput.Parse(options.InputScript, HeadlessWidth, HeadlessHeight);
+            }
+            catch (FormatException ex)
+            {
+                Log.Error($"--input: {ex.Message}; running with no scripted input");
+            }
+        }
+
+        var sources = GameScene.Build(scene);
+        var session = new GameSession(scene, sources, folder) { _logFile = logFile };
+        session._sinks.AddRange(sinks);
+        return session;
+    }
+
+    /// <summary>Detaches the log sinks and closes the log file.</summary>
+    public void Dispose()
+    {
+        foreach (var sink in _sinks)
+        {
+            Log.RemoveSink(sink);
+        }
+
+        _sinks.Clear();
+        _logFile?.Dispose();
+        _logFile = null;
+    }
+}

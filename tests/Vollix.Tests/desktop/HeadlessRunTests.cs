@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Vollix.Desktop;
+using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Storage;
+
+namespace Vollix.Tests.Desktop;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("vollix-run-").FullName;
+
+    public void Dispose()
+    {
+        Prefs.Use(KeyValueStore.InMemory());
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private JsonObject RunAndReadReport(params string[] extra)
+    {
+        var reportPath = Path.Combine(_dataDir, "report.json");
+        string[] args = ["--headless", "--data-dir", _dataDir, "--report", reportPath, .. extra];
+        Assert.Equal(0, CommandLine.Invoke(args, Program.Run));
+        return JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frames_asked_for_and_reports_them()
+    {
+        Log.ResetCounts();
+        var report = RunAndReadReport("--frames", "120", "--seed", "7", "--input", "tap@10,key@40:Escape");
+
+        Assert.Equal(120, (int)report["frames"]!);
+        Assert.Equal(2.0, (double)report["gameTime"]!, 3);
+        Assert.Equal(2.0, (double)report["realTime"]!, 3);
+        Assert.Equal(0, (int)report["errors"]!);
+        Assert.True(report.ContainsKey("warnings"));
+        Assert.True(File.Exists(Path.Combine(_dataDir, GameSession.LogFileName)));
+    }
+
+    [Fact]
+    public void Progress_written_during_a_run_survives_the_quit()
+    {
+        var store = Path.Combine(_dataDir, DataFolder.StoreFileName);
+        File.WriteAllText(store, """{ "ints": { "Coins": 42 }, "floats": {}, "strings": {} }""");
+
+        RunAndReadReport("--frames", "3");
+
+        var reopened = KeyValueStore.Open(store);
+        Assert.Equal(42, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_damaged_progress_file_is_moved_aside_and_counted_as_an_error()
+    {
+        var store = Path.Combine(_dataDir, DataFolder.StoreFileName);
+        File.WriteAllText(store, "{ not json");
+        Log.ResetCounts();
+
+        var report = RunAndReadReport("--frames", "2");
+
+        Assert.Equal(1, (int)report["errors"]!);
+        var aside = Directory.GetFiles(_dataDir, DataFolder.StoreFileName + KeyValueStore.DamagedSuffix + "*");
+        Assert.Single(aside);
+        Assert.Equal("{ not json", File.ReadAllText(aside[0]));
+        Assert.Contains("damaged", File.ReadAllText(Path.Combine(_dataDir, GameSession.LogFileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_input_script_is_reported_and_the_run_goes_on()
+    {
+        Log.ResetCounts();
+        var report = RunAndReadReport("--frames", "5", "--input", "tap@x");
+
+        Assert.Equal(5, (int)report["frames"]!);
+        Assert.Equal(1, (int)report["errors"]!);
+    }
+
+    [Theory]
+    [InlineData("--frames", "-1")]
+    [InlineData("--dt", "0")]
+    [InlineData("--seed", "many")]
+    public void A_bad_option_is_refused_before_anything_runs(string option, string value)
+    {
+        var ran = false;
+        var code = CommandLine.Invoke(["--headless", option, value], _ =>
+        {
+            ran = true;
+            return 0;
+        });
+
+        Assert.NotEqual(0, code);
+        Assert.False(ran);
+    }
+}
