@@ -25,6 +25,7 @@ public sealed class Scene
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
+    private readonly Dictionary<Type, object> _services = [];
 
     /// <summary>Creates an empty scene and makes it the active one on this thread.</summary>
     public Scene()
@@ -59,6 +60,26 @@ public sealed class Scene
 
     /// <summary>Frame routines that have not finished.</summary>
     public int RunningRoutineCount => Routines.Count;
+
+    /// <summary>
+    /// The scene's one instance of an engine subsystem (the physics world, the render list, the audio
+    /// mixer), made by <paramref name="create"/> on first use. Subsystems keep their per-scene state here
+    /// so the core needs to know none of them.
+    /// </summary>
+    public T GetService<T>(Func<Scene, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The scene's instance of a subsystem, or null when none was made yet.</summary>
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Adds a system stepped on every fixed step (the physics world).</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedStepSystems.Add(system);
