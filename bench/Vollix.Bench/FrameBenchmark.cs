@@ -11,11 +11,11 @@ namespace Vollix.Bench;
 /// and measures each frame's cost and the bytes it allocates on the main thread, after a warm-up.
 /// Prints "frame median_ms=… p99_ms=… bytes_per_frame=…".
 /// </summary>
-public static class FrameBenchmark
+public sealed class FrameBenchmark : INamedBenchmark
 {
-    public const string Name = "frame";
+    public string Name => "frame";
 
-    public static int Run(string[] args)
+    public int Run(string[] args)
     {
         var frames = new Option<int>("--frames") { Description = "Measured frames", DefaultValueFactory = _ => 3000 };
         var warmup = new Option<int>("--warmup") { Description = "Frames run before measuring", DefaultValueFactory = _ => 120 };
@@ -27,7 +27,7 @@ public static class FrameBenchmark
         return command.Parse(args).Invoke();
     }
 
-    private static int Measure(int frames, int warmup, string? input, int seed, float dt)
+    private int Measure(int frames, int warmup, string? input, int seed, float dt)
     {
         // A throwaway data folder: a benchmark never touches the player's progress.
         var dataDir = Directory.CreateTempSubdirectory("vollix-bench-").FullName;
