@@ -51,31 +51,4 @@ public sealed class FrameRig
             Scene.RunFrame(delta);
         }
     }
-
-    /// <summary>
-    /// Switches an object off. Works around an engine fault: stopping a behaviour's routines on
-    /// deactivation or destroy changes the routine list while it is being walked and throws after the
-    /// first routine has been stopped. Only that exception is swallowed; remove this once it is fixed.
-    /// </summary>
-    public static void Deactivate(GameObject go) => TolerateStopAllFault(() => go.SetActive(false));
-
-    /// <summary>Runs frames, tolerating the same fault when a destroy is applied at the end of one.</summary>
-    public void RunTolerant(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            TolerateStopAllFault(() => Scene.RunFrame(FrameDelta));
-        }
-    }
-
-    private static void TolerateStopAllFault(Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (InvalidOperationException ex) when (ex.StackTrace?.Contains(nameof(Behaviour.StopAllCoroutines), StringComparison.Ordinal) == true)
-        {
-        }
-    }
 }

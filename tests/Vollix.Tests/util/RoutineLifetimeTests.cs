@@ -35,10 +35,10 @@ public class RoutineLifetimeTests
         switch (ending)
         {
             case Ending.Deactivate:
-                FrameRig.Deactivate(rig.Object);
+                rig.Object.SetActive(false);
                 break;
             case Ending.DeactivateParent:
-                FrameRig.Deactivate(parent);
+                parent.SetActive(false);
                 break;
             case Ending.DestroyObject:
                 EngineObject.Destroy(rig.Object);
@@ -51,7 +51,7 @@ public class RoutineLifetimeTests
                 break;
         }
 
-        rig.RunTolerant(30);
+        rig.Run(30);
 
         Assert.True(rig.Routine!.IsDone);
         Assert.Equal(Enumerable.Range(0, lastFrame + 1), calls);

@@ -78,10 +78,10 @@ public class WaitForAnimationTests
         }
         else
         {
-            FrameRig.Deactivate(rig.Object);
+            rig.Object.SetActive(false);
         }
 
-        rig.RunTolerant(12);
+        rig.Run(12);
 
         Assert.Empty(rig.Calls);
         Assert.True(outer!.IsDone);
