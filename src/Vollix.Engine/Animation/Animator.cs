@@ -271,20 +271,29 @@ public sealed class Animator : Behaviour
         var to = from + (delta * speed * StateRate(bindings, state));
         layer.Time = to;
         var generation = layer.Generation;
-        if (to > from && state.Clip is { Events.Length: > 0 } clip)
+        if (to > from)
         {
-            FireEvents(bindings, layer, clip, state.Loop, from, to, generation);
-            if (layer.Generation != generation || !ReferenceEquals(_bindings, bindings))
+            var includeFrom = layer.FreshEntry;
+            layer.FreshEntry = false;
+            if (state.Clip is { Events.Length: > 0 } clip)
             {
-                return;
+                FireEvents(bindings, layer, clip, state.Loop, from, to, includeFrom, generation);
+                if (layer.Generation != generation || !ReferenceEquals(_bindings, bindings))
+                {
+                    return;
+                }
             }
         }
 
         TakeTransition(bindings, layer, state, from / state.Length, to / state.Length);
     }
 
-    /// <summary>Calls the events whose clip times lie in [from, to): each once per play of the clip.</summary>
-    private void FireEvents(AnimatorBindings bindings, LayerRuntime layer, BoundClip clip, bool loop, float from, float to, int generation)
+    /// <summary>
+    /// Calls the events whose clip times lie in (from, to] — [from, to] on the first step in a state, so an
+    /// event at the start time is called too — each once per play of the clip. An event at the end of a
+    /// clip is called on the step that reaches the end, before a transition at that exit time leaves.
+    /// </summary>
+    private void FireEvents(AnimatorBindings bindings, LayerRuntime layer, BoundClip clip, bool loop, float from, float to, bool includeFrom, int generation)
     {
         const int MaxPlaysPerStep = 16;
         var length = clip.Length;
@@ -305,7 +314,7 @@ public sealed class Animator : Behaviour
             for (var i = 0; i < clip.Events.Length; i++)
             {
                 var at = start + clip.EventTimes[i];
-                if (at < from || at >= to)
+                if (at > to || at < from || (at == from && !includeFrom))
                 {
                     continue;
                 }
@@ -405,17 +414,17 @@ public sealed class Animator : Behaviour
         {
             case AnimatorControllerParameterType.Bool:
             case AnimatorControllerParameterType.Trigger:
-            {
-                var on = bindings.Bools[p];
-                return c.Mode switch
                 {
-                    AnimatorConditionMode.If => on,
-                    AnimatorConditionMode.IfNot => !on,
-                    AnimatorConditionMode.Equal => on == (c.Threshold != 0f),
-                    AnimatorConditionMode.NotEqual => on != (c.Threshold != 0f),
-                    _ => false,
-                };
-            }
+                    var on = bindings.Bools[p];
+                    return c.Mode switch
+                    {
+                        AnimatorConditionMode.If => on,
+                        AnimatorConditionMode.IfNot => !on,
+                        AnimatorConditionMode.Equal => on == (c.Threshold != 0f),
+                        AnimatorConditionMode.NotEqual => on != (c.Threshold != 0f),
+                        _ => false,
+                    };
+                }
 
             case AnimatorControllerParameterType.Float:
                 return Compare(bindings.Floats[p], c);

@@ -309,74 +309,74 @@ internal sealed class AnimatorBindings
         switch (curve.property)
         {
             case >= AnimatedProperty.PositionX and <= AnimatedProperty.ScaleZ:
-            {
-                var slot = SlotFor(target.transform, TransformSlot.SlotKind, () => new TransformSlot(target.transform));
-                var channel = TransformSlot.ChannelOf(curve.property);
-                slot.MarkAnimated(channel);
-                binding = new ClipBinding(slot, channel, keys, stepped: false, sprites: null);
-                break;
-            }
+                {
+                    var slot = SlotFor(target.transform, TransformSlot.SlotKind, () => new TransformSlot(target.transform));
+                    var channel = TransformSlot.ChannelOf(curve.property);
+                    slot.MarkAnimated(channel);
+                    binding = new ClipBinding(slot, channel, keys, stepped: false, sprites: null);
+                    break;
+                }
 
             case >= AnimatedProperty.ColorR and <= AnimatedProperty.ColorA:
-            {
-                if (target.GetComponent<IColorTarget>() is not { } colour)
                 {
-                    problem = "it has nothing with a colour";
-                    return false;
-                }
+                    if (target.GetComponent<IColorTarget>() is not { } colour)
+                    {
+                        problem = "it has nothing with a colour";
+                        return false;
+                    }
 
-                var slot = SlotFor(colour, ColorSlot.SlotKind, () => new ColorSlot(colour));
-                var channel = ColorSlot.ChannelOf(curve.property);
-                slot.MarkAnimated(channel);
-                binding = new ClipBinding(slot, channel, keys, stepped: false, sprites: null);
-                break;
-            }
+                    var slot = SlotFor(colour, ColorSlot.SlotKind, () => new ColorSlot(colour));
+                    var channel = ColorSlot.ChannelOf(curve.property);
+                    slot.MarkAnimated(channel);
+                    binding = new ClipBinding(slot, channel, keys, stepped: false, sprites: null);
+                    break;
+                }
 
             case AnimatedProperty.Alpha:
-            {
-                var targets = target.GetComponentsInChildren<IColorTarget>(includeInactive: true).ToArray();
-                if (targets.Length == 0)
                 {
-                    problem = "neither it nor its children have anything with a colour";
-                    return false;
-                }
+                    var targets = target.GetComponentsInChildren<IColorTarget>(includeInactive: true).ToArray();
+                    if (targets.Length == 0)
+                    {
+                        problem = "neither it nor its children have anything with a colour";
+                        return false;
+                    }
 
-                binding = new ClipBinding(SlotFor(target, AlphaSlot.SlotKind, () => new AlphaSlot(target, targets)), 0, keys, stepped: false, sprites: null);
-                break;
-            }
+                    binding = new ClipBinding(SlotFor(target, AlphaSlot.SlotKind, () => new AlphaSlot(target, targets)), 0, keys, stepped: false, sprites: null);
+                    break;
+                }
 
             case AnimatedProperty.Sprite:
-            {
-                if (target.GetComponent<ISpriteTarget>() is not { } sprite)
                 {
-                    problem = "it has nothing that shows a sprite";
-                    return false;
-                }
+                    if (target.GetComponent<ISpriteTarget>() is not { } sprite)
+                    {
+                        problem = "it has nothing that shows a sprite";
+                        return false;
+                    }
 
-                if (curve.sprites is not { Length: > 0 })
-                {
-                    problem = "the curve lists no sprite ids";
-                    return false;
-                }
+                    if (curve.sprites is not { Length: > 0 })
+                    {
+                        problem = "the curve lists no sprite ids";
+                        return false;
+                    }
 
-                binding = new ClipBinding(SlotFor(sprite, SpriteSlot.SlotKind, () => new SpriteSlot(sprite)), 0, keys, stepped: true, sprites: curve.sprites);
-                break;
-            }
+                    binding = new ClipBinding(SlotFor(sprite, SpriteSlot.SlotKind, () => new SpriteSlot(sprite)), 0, keys, stepped: true, sprites: curve.sprites);
+                    break;
+                }
 
             case AnimatedProperty.Active:
                 binding = new ClipBinding(SlotFor(target, ActiveSlot.SlotKind, () => new ActiveSlot(target)), 0, keys, stepped: true, sprites: null);
                 break;
 
             case AnimatedProperty.Enabled:
-            {
-                if (!TryFindSwitch(target, curve.behaviour, out var component, out var get, out var set, out problem))
                 {
-                    return false;
-                }
+                    if (!TryFindSwitch(target, curve.behaviour, out var component, out var get, out var set, out problem))
+                    {
+                        return false;
+                    }
 
-                binding = new ClipBinding(SlotFor(component, EnabledSlot.SlotKind, () => new EnabledSlot(component, get, set)), 0, keys, stepped: true, sprites: null);
-                break;
-            }
+                    binding = new ClipBinding(SlotFor(component, EnabledSlot.SlotKind, () => new EnabledSlot(component, get, set)), 0, keys, stepped: true, sprites: null);
+                    break;
+                }
 
             default:
                 problem = $"{curve.property} is not a property clips can animate";

@@ -20,6 +20,9 @@ internal sealed class LayerRuntime(string name, BoundState[] states, Dictionary<
     /// <summary>Seconds into the playing state (in clip time: speed applied), growing past the clip's length.</summary>
     public float Time { get; set; }
 
+    /// <summary>True from entering a state until its first step that moves time: events at the very start time are called on that step.</summary>
+    public bool FreshEntry { get; set; } = true;
+
     /// <summary>Counts state changes, so a step can tell that an event switched the state under it.</summary>
     public int Generation { get; set; }
 
@@ -30,6 +33,7 @@ internal sealed class LayerRuntime(string name, BoundState[] states, Dictionary<
     {
         Current = state;
         Time = float.IsFinite(normalizedTime) ? normalizedTime * States[state].Length : 0f;
+        FreshEntry = true;
         Generation++;
     }
 
@@ -38,6 +42,7 @@ internal sealed class LayerRuntime(string name, BoundState[] states, Dictionary<
     {
         Current = DefaultState;
         Time = 0f;
+        FreshEntry = true;
         Generation++;
     }
 }
