@@ -8,8 +8,9 @@ namespace Vollix.Engine.Animation;
 /// <summary>
 /// Delivers animation events: calls the named method on every game behaviour of an object that has one
 /// (public or not, with no parameter or one string, float or int parameter). Methods are looked up once
-/// per behaviour type and name. The engine's own components do not take events, so an event named like
-/// an animator or renderer method never reaches them.
+/// per behaviour type and name. Behaviours that are switched off still take events, as the clip is
+/// part of the object rather than of one behaviour. The engine's own components do not take events, so
+/// an event named like an animator or renderer method never reaches them.
 /// </summary>
 internal static class AnimationEventSender
 {

@@ -49,14 +49,18 @@ public sealed class Animator : Behaviour
     [NonSerialized]
     private HashSet<string>? _warned;
 
-    /// <summary>The controller played; setting it puts the tree back to rest and starts the new one in its default states.</summary>
+    /// <summary>The controller played; setting another puts the tree back to rest and starts the new one in its default states, posed at once.</summary>
     public AnimatorController? runtimeAnimatorController
     {
         get => controller;
         set
         {
             controller = value;
-            Bindings();
+            var bindings = Bindings();
+            if (isActiveAndEnabled)
+            {
+                bindings?.Sample();
+            }
         }
     }
 

@@ -1,3 +1,42 @@
+// Controllers in templates
+// ========================
+//
+// An Animator's "controller" field is written inline in the template, as nested field values:
+//
+//   { "type": "Animator", "fields": {
+//       "updateMode": "Normal",                      Normal, UnscaledTime or Manual
+//       "controller": {
+//         "name": "snake",
+//         "parameters": [ { "name": "Bite", "type": "Trigger" },
+//                         { "name": "Hurt", "type": "Bool" },
+//                         { "name": "AnimSpeed", "type": "Float", "defaultFloat": 1 } ],
+//         "layers": [ {
+//           "defaultState": "Idle",                  empty: the first state
+//           "anyStateTransitions": [ { "destinationState": "Flinch", "canTransitionToSelf": false,
+//                                      "conditions": [ { "parameter": "Hurt", "mode": "If" } ] } ],
+//           "states": [
+//             { "name": "Idle", "speedParameter": "AnimSpeed",
+//               "clip": { "name": "Idle", "length": 1, "loop": true,
+//                 "curves": [
+//                   { "path": "Head", "property": "RotationZ",
+//                     "curve": { "keys": [ { "time": 0, "value": 0 }, { "time": 0.5, "value": 10 }, { "time": 1, "value": 0 } ] } },
+//                   { "path": "Head", "property": "Sprite", "sprites": [ "snake/head", "snake/head_blink" ],
+//                     "curve": { "keys": [ { "time": 0, "value": 0 }, { "time": 0.9, "value": 1 } ] } } ] },
+//               "transitions": [ { "destinationState": "Strike", "conditions": [ { "parameter": "Bite", "mode": "If" } ] } ] },
+//             { "name": "Strike",
+//               "clip": { "name": "Strike", "length": 0.6,
+//                 "curves": [ { "path": "Head/Tongue", "property": "Active", "curve": { "keys": [ { "time": 0, "value": 1 }, { "time": 0.4, "value": 0 } ] } } ],
+//                 "events": [ { "time": 0.3, "functionName": "Die" } ] },
+//               "transitions": [ { "destinationState": "Idle", "hasExitTime": true, "exitTime": 1 } ] },
+//             { "name": "Flinch",
+//               "transitions": [ { "destinationState": "Idle", "conditions": [ { "parameter": "Hurt", "mode": "IfNot" } ] } ] } ] } ] } } }
+//
+// Conditions: "mode" is If / IfNot (bools and triggers), Greater / Less (floats and ints), Equal /
+// NotEqual (ints, or bools against a threshold of 1 or 0); "threshold" is the number compared with.
+// Keys leave out what is 0: a key is { "time", "value", "inTangent", "outTangent" }. JSON has no
+// infinity, so a step inside a continuous curve is two keys close together; sprite, active and enabled
+// curves are read as steps anyway. A clip with "length" 0 runs to its latest key or event.
+
 namespace Vollix.Engine.Animation;
 
 /// <summary>

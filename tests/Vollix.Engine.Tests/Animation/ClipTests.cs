@@ -109,6 +109,27 @@ public class ClipTests
     }
 
     [Fact]
+    public void A_new_controller_starts_from_the_rest_pose_and_a_cloned_controller_is_independent()
+    {
+        var grow = Clip("Grow", 1f, curves: [Curve("", AnimatedProperty.ScaleY, AnimationCurve.Linear(0f, 1f, 1f, 3f))]);
+        var slide = Clip("Slide", 1f, curves: [Curve("", AnimatedProperty.PositionX, AnimationCurve.Linear(0f, 2f, 1f, 4f))]);
+        var skin = Controller([], [State("Slide", slide)]);
+        var (scene, animator, _) = Rig(Controller([], [State("Grow", grow)]));
+        scene.RunFrame(0.5f);
+        Assert.Equal(2f, animator.transform.localScale.Y, Tolerance);
+
+        var copy = skin.Clone();
+        animator.runtimeAnimatorController = copy;
+        skin.layers[0].states[0].clip!.curves[0].curve.MoveKey(0, new Keyframe(0f, 100f));
+
+        // Posed at once in the new default state; the old controller's scale is back at rest.
+        Assert.Equal((1f, 2f), (animator.transform.localScale.Y, animator.transform.localPosition.X));
+        scene.RunFrame(0.5f);
+        Assert.Equal(3f, animator.transform.localPosition.X, Tolerance);
+        Assert.NotSame(skin.layers[0].states[0].clip, copy.layers[0].states[0].clip);
+    }
+
+    [Fact]
     public void Copies_of_a_template_animate_their_own_objects()
     {
         var clip = Clip("Up", 1f, curves: [Curve("Part", AnimatedProperty.PositionY, AnimationCurve.Linear(0f, 0f, 1f, 4f))]);
