@@ -26,6 +26,7 @@ public sealed class ArtLibrary : IDisposable
     private readonly ContentRoot _content;
     private readonly Dictionary<string, ArtSource> _sources = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Id, int Width, int Height), ImageData> _images = [];
+    private readonly HashSet<string> _reportedOversize = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
 
     /// <summary>Reads art from <paramref name="content"/>'s <see cref="Folder"/>.</summary>
@@ -42,10 +43,10 @@ public sealed class ArtLibrary : IDisposable
     /// </summary>
     public ImageData Get(string id, int widthPx, int heightPx)
     {
-        var width = ClampSize(id, widthPx);
-        var height = ClampSize(id, heightPx);
         lock (_lock)
         {
+            var width = ClampSize(id, widthPx);
+            var height = ClampSize(id, heightPx);
             if (_images.TryGetValue((id, width, height), out var cached))
             {
                 return cached;
@@ -106,11 +107,15 @@ public sealed class ArtLibrary : IDisposable
         }
     }
 
-    private static int ClampSize(string id, int sizePx)
+    private int ClampSize(string id, int sizePx)
     {
         if (sizePx > MaxSizePx)
         {
-            Log.Warning($"{Folder}/{id}.svg: asked for {sizePx} px, drawn at the largest size, {MaxSizePx} px");
+            if (_reportedOversize.Add(id))
+            {
+                Log.Warning($"{Folder}/{id}.svg: asked for {sizePx} px, drawn at the largest size, {MaxSizePx} px");
+            }
+
             return MaxSizePx;
         }
 

@@ -30,6 +30,8 @@ public sealed class TextEngine : ITextEngine, IDisposable
     // layouts stays, a score that changes every frame does not grow the cache without end.
     private const int CacheGenerationSize = 2048;
 
+    private const int CjkRegionCount = 4;
+
     // Slack allowed when a line is compared with the wrap width, in pixels (float sums of advances).
     private const float WidthSlackPx = 0.01f;
 
@@ -74,7 +76,7 @@ public sealed class TextEngine : ITextEngine, IDisposable
         var body = Open(content, fonts.Body);
         var display = Open(content, fonts.Display);
         var fallbacks = fonts.Fallbacks.Select(path => Open(content, path)).Where(i => i >= 0).ToArray();
-        var cjk = new int[4];
+        var cjk = new int[CjkRegionCount];
         cjk[(int)CjkRegion.SimplifiedChinese] = Open(content, fonts.SimplifiedChinese);
         cjk[(int)CjkRegion.TraditionalChinese] = Open(content, fonts.TraditionalChinese);
         cjk[(int)CjkRegion.Japanese] = Open(content, fonts.Japanese);
@@ -84,31 +86,23 @@ public sealed class TextEngine : ITextEngine, IDisposable
             Log.Error("Text: no font could be opened; text is not drawn");
         }
 
-        // One face list per (display or body) × (CJK region): the first face that has a character draws it.
-        _faceOrders = new int[8][];
-        for (var display01 = 0; display01 < 2; display01++)
+        // One face list per (body or display) × CJK region: the first face that has a character draws it.
+        _faceOrders = new int[2 * CjkRegionCount][];
+        foreach (var forDisplay in new[] { false, true })
         {
-            for (var region = 0; region < 4; region++)
+            for (var region = 0; region < CjkRegionCount; region++)
             {
                 var order = new List<int>();
-                if (display01 == 1 && display >= 0)
+                if (forDisplay)
                 {
                     order.Add(display);
                 }
 
-                if (body >= 0)
-                {
-                    order.Add(body);
-                }
-
+                order.Add(body);
                 order.AddRange(fallbacks);
                 order.Add(cjk[region]);
-                foreach (var other in new[] { CjkRegion.Japanese, CjkRegion.SimplifiedChinese, CjkRegion.TraditionalChinese, CjkRegion.Korean })
-                {
-                    order.Add(cjk[(int)other]);
-                }
-
-                _faceOrders[(display01 * 4) + region] = order.Where(i => i >= 0).Distinct().ToArray();
+                order.AddRange(cjk);
+                _faceOrders[FaceOrderIndex(forDisplay, (CjkRegion)region)] = [.. order.Where(i => i >= 0).Distinct()];
             }
         }
     }
@@ -119,7 +113,11 @@ public sealed class TextEngine : ITextEngine, IDisposable
     /// <summary>Layouts held in the cache.</summary>
     public int CachedLayoutCount => _cache.Count + _previousCache.Count;
 
-    /// <inheritdoc/>
+    /// <summary>
+    /// The laid-out text; the same text and style give the same cached object. The box is as wide as the
+    /// widest line and each line is aligned within it (place the box to align the text in a wider area);
+    /// a line feed starts a new line. Sizes outside <see cref="MinSizePx"/>–<see cref="MaxSizePx"/> are clamped, with a warning.
+    /// </summary>
     public TextLayout Layout(string text, TextStyle style)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -283,8 +281,10 @@ public sealed class TextEngine : ITextEngine, IDisposable
     private int[] FaceOrder(string text, TextStyle style)
     {
         var region = LanguageInfo.For(style.language).Region ?? GuessRegion(text);
-        return _faceOrders[((style.display ? 1 : 0) * 4) + (int)region];
+        return _faceOrders[FaceOrderIndex(style.display, region)];
     }
+
+    private static int FaceOrderIndex(bool display, CjkRegion region) => ((display ? 1 : 0) * CjkRegionCount) + (int)region;
 
     // Han characters of a text with no stated language: Japanese when it has kana, Korean when it has
     // Hangul, Simplified Chinese otherwise.

@@ -111,11 +111,17 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Sizes_below_one_pixel_become_one()
+    public void Sizes_are_kept_between_one_pixel_and_the_largest_with_one_warning()
     {
-        var image = _art.Get("samples/coin", 0, -3);
+        using var log = Log.Capture();
 
-        Assert.Equal((1, 1), (image.Width, image.Height));
+        var tiny = _art.Get("samples/coin", 0, -3);
+        var wide = _art.Get("samples/coin", ArtLibrary.MaxSizePx + 1000, 1);
+        _art.Get("samples/coin", ArtLibrary.MaxSizePx + 1, 2);
+
+        Assert.Equal((1, 1), (tiny.Width, tiny.Height));
+        Assert.Equal((ArtLibrary.MaxSizePx, 1), (wide.Width, wide.Height));
+        Assert.Single(log.Of(LogLevel.Warning), w => w.Contains("art/samples/coin.svg: asked for 5096 px", StringComparison.Ordinal));
     }
 
     private static void AssertPlaceholder(ImageData image, int width, int height)

@@ -63,23 +63,24 @@ public sealed class LayoutTests(TextEngineFixture fixture) : IClassFixture<TextE
     }
 
     [Theory]
-    [InlineData("ジャングルを跳び越えて、金色のコインを集めよう！", "ja")]
-    [InlineData("跳過叢林，收集所有金幣！跳過叢林，收集所有金幣！", "zh-Hant")]
-    [InlineData("跳过丛林，收集所有金币！跳过丛林，收集所有金币！", "zh-Hans")]
-    public void Chinese_and_Japanese_break_between_characters_but_not_before_closing_marks(string text, string language)
+    [InlineData("ジャングルを跳び越えて、金色のコインを集めよう！", "ja", 5)]
+    [InlineData("跳過叢林，收集所有金幣！跳過叢林，收集所有金幣！", "zh-Hant", 5)]
+    [InlineData("金金金金、金金金金！金金金金。", "zh-Hans", 4)]
+    [InlineData("金金「金金」金金（金）", "ja", 3)]
+    public void Chinese_and_Japanese_break_between_characters_but_not_around_brackets_and_stops(string text, string language, int perLine)
     {
-        // About five characters to a line.
-        var width = _engine.Measure("金金金金金", new TextStyle(24f, language: language)).X + 1f;
+        var width = _engine.Measure(new string('金', perLine), new TextStyle(24f, language: language)).X + 1f;
         var style = new TextStyle(24f, width, language: language);
 
         var lines = _engine.LineRanges(text, style);
 
-        Assert.True(lines.Length >= 4);
+        Assert.True(lines.Length >= 3);
         Assert.Equal(text, string.Concat(lines.Select(l => text[l.Start..l.End])));
         Assert.True(_engine.Layout(text, style).size.X <= width);
-        foreach (var (start, _) in lines.Skip(1))
+        foreach (var (start, end) in lines)
         {
-            Assert.DoesNotContain(text[start], "、。，！");
+            Assert.DoesNotContain(text[start], "、。，！」）");
+            Assert.DoesNotContain(text[end - 1], "「（");
         }
     }
 

@@ -66,6 +66,20 @@ public sealed class ShapingTests(TextEngineFixture fixture) : IClassFixture<Text
     }
 
     [Fact]
+    public void An_Arabic_word_inside_English_is_reversed_in_place()
+    {
+        const string text = "Go to كتب now";
+        var glyphs = _engine.Shape(text, new TextStyle(SizePx));
+        var word = text.IndexOf('ك');
+
+        // English order around it; the Arabic word's letters run from right to left where it stands.
+        Assert.Equal(0, glyphs[0].Cluster);
+        Assert.Equal(text.Length - 1, glyphs[^1].Cluster);
+        Assert.Equal([word + 2, word + 1, word], glyphs.Where(g => g.Cluster >= word && g.Cluster < word + 3).Select(g => g.Cluster));
+        Assert.Equal(glyphs.Select(g => g.X).Order(), glyphs.Select(g => g.X));
+    }
+
+    [Fact]
     public void A_Thai_tone_mark_sits_over_its_consonant()
     {
         // Kho khai with mai tho.
