@@ -16,11 +16,11 @@ namespace Vollix.Services;
 /// </remarks>
 public static class AdManager
 {
-    /// <summary>The network's application key for the iOS store build (a setting of the build).</summary>
-    public const string iosID = "7c3e91a4";
+    /// <summary>The network's application key for the iOS store build, from the build's settings file.</summary>
+    public static string iosID => ServiceKeys.advertAppKeyIos;
 
-    /// <summary>The network's application key for the Android build, also used by the desktop build (a setting of the build).</summary>
-    public const string androidID = "b25f08d6";
+    /// <summary>The network's application key for the Android build, also used by the desktop build, from the build's settings file.</summary>
+    public static string androidID => ServiceKeys.advertAppKeyAndroid;
 
     /// <summary>Called when the current rewarded advert has earned its reward.</summary>
     internal static Action? rewardedSuceessAction;

@@ -10,8 +10,8 @@ namespace Vollix.Services;
 /// </summary>
 public static class AnalyticsManager
 {
-    /// <summary>The install-attribution service's API key (a setting of the build).</summary>
-    public const string AttributionApiKey = "VX7Q2M9K4TBR8D3HWN6ZC1PJ5LFG0SYA";
+    /// <summary>The install-attribution service's API key, from the build's settings file.</summary>
+    public static string AttributionApiKey => ServiceKeys.attributionApiKey;
 
     private const float SecondsPerMinute = 60f;
 
