@@ -62,6 +62,18 @@ public sealed class AudioMixer : IFixedStepSystem
         return mixer;
     }
 
+    /// <summary>
+    /// The scene's mixer, made on its own bank and output if it has none yet (headless runs and tests that
+    /// want the real cues without a sound device, or without touching the process's <see cref="AudioSystem"/>).
+    /// </summary>
+    public static AudioMixer AttachTo(Scene scene, CueBank bank, IAudioOutput output) =>
+        scene.GetService(s =>
+        {
+            var mixer = new AudioMixer(s.Clock, bank, output);
+            s.AddFixedStepSystem(mixer);
+            return mixer;
+        });
+
     /// <summary>The cues it plays.</summary>
     public CueBank Bank => _bank ?? AudioSystem.Bank;
 
