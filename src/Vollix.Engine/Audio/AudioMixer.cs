@@ -37,6 +37,8 @@ public sealed class AudioMixer : IFixedStepSystem
     private double _fadeStart;
     private double _fadeLength;
     private float _globalVolume = 1f;
+    private Vector3 _listener;
+    private bool _listenerSet;
     private double _now;
 
     /// <summary>A mixer on the process's cue bank and sound output (<see cref="AudioSystem"/>), whenever they are started.</summary>
@@ -91,8 +93,19 @@ public sealed class AudioMixer : IFixedStepSystem
         }
     }
 
-    /// <summary>Where the listener is, in world metres (the camera sets it); positioned cues pan and fade from here.</summary>
-    public Vector3 ListenerPosition { get; set; }
+    /// <summary>
+    /// Where the listener is, in world metres (the camera sets it every frame); positioned cues pan and fade
+    /// from here. Until it is first set, positioned cues play centred at full volume.
+    /// </summary>
+    public Vector3 ListenerPosition
+    {
+        get => _listener;
+        set
+        {
+            _listener = value;
+            _listenerSet = true;
+        }
+    }
 
     /// <summary>Name of the snapshot the mixer is in or fading to.</summary>
     public string SnapshotName => _target?.Name ?? Bank.Settings.StartSnapshot;
@@ -197,7 +210,13 @@ public sealed class AudioMixer : IFixedStepSystem
     {
         var from = _from ?? Bank.Settings.Start;
         var to = _target ?? from;
-        var t = _fadeLength <= 0 ? 1f : (float)Math.Clamp((_now - _fadeStart) / _fadeLength, 0.0, 1.0);
+        if (_fadeLength <= 0 || _now >= _fadeStart + _fadeLength)
+        {
+            // Settled: the snapshot itself, so a frame with no fade allocates nothing.
+            return to;
+        }
+
+        var t = (float)Math.Clamp((_now - _fadeStart) / _fadeLength, 0.0, 1.0);
         var categories = new Dictionary<string, float>(StringComparer.Ordinal);
         foreach (var name in from.Categories.Keys.Union(to.Categories.Keys))
         {
@@ -406,10 +425,10 @@ public sealed class AudioMixer : IFixedStepSystem
         var category = voice.Recipe.Category;
         var gain = Math.Max(0f, _globalVolume) * GetCategoryVolume(category) * mix.CategoryGain(category);
         var pan = 0f;
-        if (voice.Positioned)
+        if (voice.Positioned && _listenerSet)
         {
             var spatial = Bank.Settings.Spatial;
-            var offset = new Vector2(voice.Position.X - ListenerPosition.X, voice.Position.Y - ListenerPosition.Y);
+            var offset = new Vector2(voice.Position.X - _listener.X, voice.Position.Y - _listener.Y);
             var distance = offset.Length();
             var along = Math.Clamp((distance - spatial.FullVolumeDistance) / (spatial.FarDistance - spatial.FullVolumeDistance), 0f, 1f);
             gain *= MathHelper.Lerp(1f, spatial.MinimumVolume, along);

@@ -60,8 +60,9 @@ public sealed class CueEntry
         {
             return CueRenderer.Render(recipe, reverb);
         }
-        catch (Exception ex) when (ex is ArgumentException or IndexOutOfRangeException or OverflowException or OutOfMemoryException)
+        catch (Exception ex)
         {
+            // Rendering also runs on worker threads, where an escaping exception would be rethrown at every play.
             Log.Error($"{file}: the cue \"{recipe.Name}\" could not be rendered ({ex.Message}); it stays silent");
             return null;
         }

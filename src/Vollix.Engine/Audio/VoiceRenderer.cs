@@ -53,6 +53,10 @@ internal static class VoiceRenderer
         var bandPass = voice.BandPass is { } bp ? new StateVariableFilter(FilterMode.BandPass, bp.Cutoff, bp.Resonance, SampleRate) : default;
         var amplitude = voice.Volume * gain;
 
+        var wave = voice.Wave;
+        var hasHighPass = voice.HighPass is not null;
+        var hasLowPass = voice.LowPass is not null;
+        var hasBandPass = voice.BandPass is not null;
         double phase = 0;
         double noisePhase = 0;
         var noiseValue = random.NextSigned();
@@ -71,11 +75,12 @@ internal static class VoiceRenderer
             Retune(ref highPass, voice.HighPass, t0);
             Retune(ref bandPass, voice.BandPass, t0);
 
-            var span = blockEnd - blockStart;
+            var tremolo = previousTremolo;
+            var tremoloStep = (tremoloEnd - previousTremolo) / (blockEnd - blockStart);
             for (var i = blockStart; i < blockEnd; i++)
             {
                 float sample;
-                switch (voice.Wave)
+                switch (wave)
                 {
                     case Waveform.Sine:
                         sample = MathF.Sin(TwoPi * (float)phase);
@@ -118,23 +123,22 @@ internal static class VoiceRenderer
                     phase -= Math.Floor(phase);
                 }
 
-                if (voice.HighPass is not null)
+                if (hasHighPass)
                 {
                     sample = highPass.Process(sample);
                 }
 
-                if (voice.LowPass is not null)
+                if (hasLowPass)
                 {
                     sample = lowPass.Process(sample);
                 }
 
-                if (voice.BandPass is not null)
+                if (hasBandPass)
                 {
                     sample = bandPass.Process(sample);
                 }
 
-                var along = (i - blockStart) / (float)span;
-                var tremolo = previousTremolo + ((tremoloEnd - previousTremolo) * along);
+                tremolo += tremoloStep;
                 var envelope = bed ? BedFade(i, bedSamples, crossfadeSamples) : Envelope(voice, i, attackN, sustainN, decayN);
                 dest[i] += sample * envelope * tremolo * amplitude;
             }
@@ -189,10 +193,9 @@ internal static class VoiceRenderer
     private static float Envelope(SynthVoice voice, int i, int attack, int sustain, int decay)
     {
         // With a punch the attack rises straight to the punched level, so the envelope never jumps.
-        var peak = sustain > 0 ? 1f + voice.Punch : 1f;
         if (i < attack)
         {
-            return peak * i / attack;
+            return (sustain > 0 ? 1f + voice.Punch : 1f) * i / attack;
         }
 
         i -= attack;

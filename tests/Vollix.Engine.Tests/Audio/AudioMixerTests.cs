@@ -188,6 +188,10 @@ public class AudioMixerTests
     [Fact]
     public void A_positioned_cue_pans_towards_its_side_and_fades_with_distance_from_the_listener()
     {
+        // Before anything says where the listener is, nothing is panned or faded.
+        _mixer.Play("Roll", new Vector3(500, 0, 0));
+        Assert.Equal((1f, 0f), (DryOf("Roll").Volume, DryOf("Roll").Pan));
+
         _mixer.ListenerPosition = new Vector3(100, 0, -10);
         _mixer.Play("Click", new Vector3(105, 0, 0));
         _mixer.Play("Hup", new Vector3(75, 0, 0));
@@ -211,6 +215,7 @@ public class AudioMixerTests
     {
         var scene = new Scene();
         var rock = new GameObject("Rock");
+        _mixer.ListenerPosition = Vector3.Zero;
         _mixer.Play("Roll", rock.transform);
         _mixer.Play("Roll", new Vector3(-14, 0, 0));
 
