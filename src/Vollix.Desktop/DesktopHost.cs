@@ -5,7 +5,6 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Hosting;
 using Vollix.Engine.Rendering;
-using Vollix.Engine.Storage;
 
 namespace Vollix.Desktop;
 
@@ -35,6 +34,7 @@ public sealed class DesktopHost : Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchOptions _options;
+    private readonly HostLifecycle _lifecycle;
     private readonly int? _frameLimit;
     private readonly int _screenshotFrame;
     private SceneRenderer? _renderer;
@@ -42,8 +42,6 @@ public sealed class DesktopHost : Game
     private KeyboardState _previousKeys;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private bool _frameOpen;
-    private bool _paused;
-    private bool _quitDone;
     private bool _applyingSize;
 
     /// <summary>Prepares the window for the scene; nothing opens until <see cref="Game.Run()"/>.</summary>
@@ -51,6 +49,7 @@ public sealed class DesktopHost : Game
     {
         Scene = scene;
         _options = options;
+        _lifecycle = new HostLifecycle(scene);
         _frameLimit = options.Frames;
         _screenshotFrame = Math.Max(1, options.Frames ?? 1);
         _graphics = new GraphicsDeviceManager(this)
@@ -68,8 +67,8 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = "Vollix";
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        Activated += (_, _) => _lifecycle.SetForeground(true);
+        Deactivated += (_, _) => _lifecycle.SetForeground(false);
         Exiting += (_, _) => Quit();
     }
 
@@ -85,16 +84,10 @@ public sealed class DesktopHost : Game
     /// <summary>Tells the scene the application quits and saves progress; runs once, whichever way the program ends.</summary>
     public void Quit()
     {
-        if (_quitDone)
+        if (_lifecycle.Quit())
         {
-            return;
+            Log.Message($"Window closed after {FramesRun} frames");
         }
-
-        _quitDone = true;
-        Scene.MakeActive();
-        Scene.ApplicationQuit();
-        Prefs.Save();
-        Log.Message($"Window closed after {FramesRun} frames");
     }
 
     /// <summary>The report of this run: frames, times and log counts, then each source's fields.</summary>
@@ -293,17 +286,5 @@ public sealed class DesktopHost : Game
         {
             _applyingSize = false;
         }
-    }
-
-    private void SetPaused(bool paused)
-    {
-        if (paused == _paused || _quitDone)
-        {
-            return;
-        }
-
-        _paused = paused;
-        Scene.MakeActive();
-        Scene.ApplicationPause(paused);
     }
 }
