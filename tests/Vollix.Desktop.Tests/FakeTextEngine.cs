@@ -19,9 +19,10 @@ internal sealed class FakeTextEngine : ITextEngine
         _page = new ImageData(PageSize, PageSize) { Label = "fake glyphs" };
         Array.Fill(_page.Pixels, byte.MaxValue);
         _page.MarkChanged();
+        AtlasPages = [_page];
     }
 
-    public IReadOnlyList<ImageData> AtlasPages => [_page];
+    public IReadOnlyList<ImageData> AtlasPages { get; }
 
     public int LayoutCalls { get; private set; }
 

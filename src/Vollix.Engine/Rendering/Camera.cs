@@ -31,6 +31,9 @@ public sealed class Camera : Behaviour
     /// <summary>A layer mask with every layer in it.</summary>
     public const int EverythingMask = -1;
 
+    // Quaternion parts below this count as no turn (about a hundredth of a degree).
+    private const float UnturnedTolerance = 1e-4f;
+
     private const int Left = 0;
     private const int Right = 1;
     private const int Bottom = 2;
@@ -194,6 +197,30 @@ public sealed class Camera : Behaviour
         planes[Top] = new Plane(-up, halfHeight + Vector3.Dot(up, position));
         planes[Near] = new Plane(forward, -nearClipPlane - Vector3.Dot(forward, position));
         planes[Far] = new Plane(-forward, farClipPlane + Vector3.Dot(forward, position));
+    }
+
+    /// <summary>
+    /// The view volume as a world box, when the camera is not turned (the usual case, where the box is the
+    /// volume exactly); false for a turned camera, whose volume needs its planes.
+    /// </summary>
+    internal bool TryGetViewBox(float viewAspect, out Bounds box)
+    {
+        var t = transform;
+        var rotation = t.rotation;
+        if (MathF.Abs(rotation.X) > UnturnedTolerance || MathF.Abs(rotation.Y) > UnturnedTolerance || MathF.Abs(rotation.Z) > UnturnedTolerance)
+        {
+            box = default;
+            return false;
+        }
+
+        var position = t.position;
+        var halfHeight = orthographicSize;
+        var halfWidth = halfHeight * viewAspect;
+        box = default;
+        box.SetMinMax(
+            new Vector3(position.X - halfWidth, position.Y - halfHeight, position.Z + nearClipPlane),
+            new Vector3(position.X + halfWidth, position.Y + halfHeight, position.Z + farClipPlane));
+        return true;
     }
 
     /// <summary>World to view (looking down the view's −z, as the GPU's projection expects) and the orthographic projection.</summary>

@@ -12,26 +12,14 @@ internal static class DrawOrder
 
     public static int Compare(DrawItem a, DrawItem b)
     {
-        if (a.SortingLayer != b.SortingLayer)
+        if (a.Group != b.Group)
         {
-            return a.SortingLayer < b.SortingLayer ? -1 : 1;
+            return a.Group < b.Group ? -1 : 1;
         }
 
-        if (a.Order != b.Order)
+        if (a.Depth != b.Depth)
         {
-            return a.Order < b.Order ? -1 : 1;
-        }
-
-        if (a.Queue != b.Queue)
-        {
-            return a.Queue < b.Queue ? -1 : 1;
-        }
-
-        // Farther first: the nearer renderer is drawn over it.
-        var depth = b.Depth.CompareTo(a.Depth);
-        if (depth != 0)
-        {
-            return depth;
+            return a.Depth < b.Depth ? -1 : 1;
         }
 
         return a.Sequence.CompareTo(b.Sequence);

@@ -95,7 +95,7 @@ public abstract class Renderer : Behaviour
     {
         get
         {
-            WorldMatrix = transform.localToWorldMatrix;
+            WorldMatrix = RenderMath.LocalToWorld(transform);
             _preparedStamp = -1;
             return TryComputeBounds(out var b) ? b : new Bounds(transform.position, Vector3.Zero);
         }
@@ -118,7 +118,7 @@ public abstract class Renderer : Behaviour
         }
 
         _preparedStamp = stamp;
-        WorldMatrix = transform.localToWorldMatrix;
+        WorldMatrix = RenderMath.LocalToWorld(transform);
         _preparedDrawable = TryComputeBounds(out WorldBounds);
         return _preparedDrawable;
     }

@@ -328,6 +328,7 @@ public sealed class SceneRenderer : IDisposable
     private int Gather(Camera camera, float aspect)
     {
         camera.WriteViewPlanes(_planes, aspect);
+        var unturned = camera.TryGetViewBox(aspect, out var viewBox);
         if (_items.Length < _renderers.Count)
         {
             _items = new DrawItem[Math.Max(_renderers.Count, _items.Length * 2)];
@@ -339,12 +340,13 @@ public sealed class SceneRenderer : IDisposable
         {
             var renderer = _renderers[i];
             var layerBit = 1 << (renderer.gameObject.layer & 31);
-            if ((mask & layerBit) == 0 || !renderer.Prepare(_stamp) || !TouchesView(renderer.WorldBounds))
+            if ((mask & layerBit) == 0 || !renderer.Prepare(_stamp)
+                || !(unturned ? viewBox.Intersects(renderer.WorldBounds) : TouchesView(renderer.WorldBounds)))
             {
                 continue;
             }
 
-            _items[count++] = new DrawItem(
+            _items[count++] = DrawItem.Create(
                 renderer.sortingLayerValue,
                 renderer.sortingOrder,
                 renderer.DrawMaterial.renderQueue,

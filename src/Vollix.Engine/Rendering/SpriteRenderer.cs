@@ -131,10 +131,10 @@ public sealed class SpriteRenderer : Renderer
         }
 
         var first = geometry.Begin(texture, blend, QuadVertices, QuadIndices);
-        geometry.AddVertex(Vector3.Transform(new Vector3(lo.X, lo.Y, 0f), WorldMatrix), tint, new Vector2(uLeft, vBottom));
-        geometry.AddVertex(Vector3.Transform(new Vector3(hi.X, lo.Y, 0f), WorldMatrix), tint, new Vector2(uRight, vBottom));
-        geometry.AddVertex(Vector3.Transform(new Vector3(hi.X, hi.Y, 0f), WorldMatrix), tint, new Vector2(uRight, vTop));
-        geometry.AddVertex(Vector3.Transform(new Vector3(lo.X, hi.Y, 0f), WorldMatrix), tint, new Vector2(uLeft, vTop));
+        geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, lo.X, lo.Y), tint, new Vector2(uLeft, vBottom));
+        geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, hi.X, lo.Y), tint, new Vector2(uRight, vBottom));
+        geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, hi.X, hi.Y), tint, new Vector2(uRight, vTop));
+        geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, lo.X, hi.Y), tint, new Vector2(uLeft, vTop));
         geometry.AddQuad(first);
     }
 }

@@ -93,6 +93,9 @@ public sealed class TextRenderer : Renderer
         var top = (1f - pivot.Y) * current.size.Y;
         var geometry = context.Geometry;
         var quads = current.quads;
+        var pageIndex = -1;
+        ImageData page = null!;
+        Texture texture = null!;
         for (var i = 0; i < quads.Length; i++)
         {
             var quad = quads[i];
@@ -101,8 +104,14 @@ public sealed class TextRenderer : Renderer
                 continue;
             }
 
-            var page = pages[quad.page];
-            var texture = context.Owner.PageTexture(page);
+            // Glyphs mostly come from one page; the page's texture is looked up when it changes.
+            if (quad.page != pageIndex)
+            {
+                pageIndex = quad.page;
+                page = pages[pageIndex];
+                texture = context.Owner.PageTexture(page);
+            }
+
             var source = quad.source;
             var x0 = (left + quad.position.X) * scale;
             var x1 = x0 + (source.Width * scale);
@@ -114,10 +123,10 @@ public sealed class TextRenderer : Renderer
             var v1 = source.Bottom / (float)page.Height;
 
             var first = geometry.Begin(texture, material.blendMode, QuadVertices, QuadIndices);
-            geometry.AddVertex(Vector3.Transform(new Vector3(x0, y0, 0f), WorldMatrix), tint, new Vector2(u0, v1));
-            geometry.AddVertex(Vector3.Transform(new Vector3(x1, y0, 0f), WorldMatrix), tint, new Vector2(u1, v1));
-            geometry.AddVertex(Vector3.Transform(new Vector3(x1, y1, 0f), WorldMatrix), tint, new Vector2(u1, v0));
-            geometry.AddVertex(Vector3.Transform(new Vector3(x0, y1, 0f), WorldMatrix), tint, new Vector2(u0, v0));
+            geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, x0, y0), tint, new Vector2(u0, v1));
+            geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, x1, y0), tint, new Vector2(u1, v1));
+            geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, x1, y1), tint, new Vector2(u1, v0));
+            geometry.AddVertex(RenderMath.PlanePoint(WorldMatrix, x0, y1), tint, new Vector2(u0, v0));
             geometry.AddQuad(first);
         }
     }
