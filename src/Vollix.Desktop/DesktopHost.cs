@@ -32,13 +32,19 @@ public sealed class DesktopHost : Game
     /// </summary>
     public const float MaxFrameDelta = 0.25f;
 
+    /// <summary>
+    /// Samples per pixel of the texture the screen is drawn into before it is shown: smooth edges on meshes,
+    /// lines and trails (sprites and text are smooth through their alpha already).
+    /// </summary>
+    public const int ScreenSamples = 4;
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchOptions _options;
     private readonly HostLifecycle _lifecycle;
     private readonly int? _frameLimit;
     private readonly int _screenshotFrame;
     private SceneRenderer? _renderer;
-    private RenderTexture? _capture;
+    private RenderTexture? _screen;
     private KeyboardState _previousKeys;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private bool _frameOpen;
@@ -160,7 +166,8 @@ public sealed class DesktopHost : Game
             return;
         }
 
-        _renderer!.Render();
+        _renderer!.Render(ScreenTexture());
+        _renderer.Present(_screen!);
         FinishFrame();
         if (_frameLimit is { } limit && FramesRun >= limit)
         {
@@ -175,7 +182,7 @@ public sealed class DesktopHost : Game
     {
         if (disposing)
         {
-            _capture?.Dispose();
+            _screen?.Dispose();
             _renderer?.Dispose();
         }
 
@@ -188,17 +195,25 @@ public sealed class DesktopHost : Game
         _frameOpen = false;
     }
 
-    private void SaveScreenshot(string path)
+    // The smoothed texture the screen's cameras draw into, the window's size.
+    private RenderTexture ScreenTexture()
     {
         var size = BackBufferSize();
-        if (_capture is null || _capture.width != size.X || _capture.height != size.Y)
+        if (_screen is null || _screen.width != size.X || _screen.height != size.Y)
         {
-            _capture?.Dispose();
-            _capture = new RenderTexture(size.X, size.Y);
+            _screen?.Dispose();
+            _screen = new RenderTexture(size.X, size.Y) { name = "Screen", antiAliasing = ScreenSamples };
         }
 
-        _renderer!.Render(_capture);
-        if (_capture.SavePng(path))
+        return _screen;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var screen = ScreenTexture();
+        _renderer!.Render(screen);
+        _renderer.Present(screen);
+        if (screen.SavePng(path))
         {
             Log.Message($"Screenshot of frame {FramesRun} saved to {path}");
         }

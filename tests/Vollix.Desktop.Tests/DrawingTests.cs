@@ -231,6 +231,25 @@ public sealed class DrawingTests(GpuFixture gpu)
         Assert.Equal(1, layoutCalls);
     }
 
+    [Fact]
+    public void A_presented_texture_fills_the_window_the_right_way_up()
+    {
+        var (topLeft, bottomRight) = gpu.Run(device =>
+        {
+            var canvas = new Canvas(Background);
+            canvas.Target.antiAliasing = 4;
+            canvas.AddSquare("top left", new Vector3(-0.5f, 0.5f, 0f), 1f, Color.Red);
+            canvas.Draw(device);
+            SceneRenderer.Of(canvas.Scene).Present(canvas.Target);
+            var window = new Color[FixtureGame.BackBufferSize * FixtureGame.BackBufferSize];
+            device.GetBackBufferData(window);
+            return (window[(8 * FixtureGame.BackBufferSize) + 8], window[(56 * FixtureGame.BackBufferSize) + 56]);
+        });
+
+        AssertColour(Color.Red, topLeft);
+        AssertColour(Background, bottomRight);
+    }
+
     private static void Fill(ImageData image, Color colour)
     {
         for (var i = 0; i < image.Pixels.Length; i += 4)

@@ -88,6 +88,29 @@ internal sealed class GpuGeometrySink : IGeometrySink, IDisposable
         _effect.Projection = projection;
     }
 
+    /// <summary>Copies a texture over the whole current viewport, replacing what is there.</summary>
+    public void CopyToViewport(Texture2D source)
+    {
+        var view = _effect.View;
+        var projection = _effect.Projection;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = Matrix.Identity;
+        _effect.Texture = source;
+        var white = Color.White;
+        _fill[0] = new VertexPositionColorTexture(new Vector3(-1f, -1f, 0f), white, new Vector2(0f, 1f));
+        _fill[1] = new VertexPositionColorTexture(new Vector3(1f, -1f, 0f), white, new Vector2(1f, 1f));
+        _fill[2] = new VertexPositionColorTexture(new Vector3(1f, 1f, 0f), white, new Vector2(1f, 0f));
+        _fill[3] = new VertexPositionColorTexture(new Vector3(-1f, 1f, 0f), white, new Vector2(0f, 0f));
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _fill, 0, _fill.Length, _fillIndices, 0, 2);
+        _effect.View = view;
+        _effect.Projection = projection;
+    }
+
     public void Dispose() => _effect.Dispose();
 
     private static SamplerState SamplerFor(Texture texture) => (texture.filterMode, texture.wrapMode) switch

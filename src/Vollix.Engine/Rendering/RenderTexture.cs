@@ -10,6 +10,7 @@ namespace Vollix.Engine.Rendering;
 public sealed class RenderTexture : Texture
 {
     private RenderTarget2D? _target;
+    private int _antiAliasing = 1;
 
     /// <summary>A render texture of the given size in pixels; <paramref name="depth"/> (bits of depth buffer) is accepted and ignored, since drawing is sorted rather than depth tested.</summary>
     public RenderTexture(int width, int height, int depth = 0)
@@ -17,6 +18,16 @@ public sealed class RenderTexture : Texture
     {
         _ = depth;
         name = $"RenderTexture {width}×{height}";
+    }
+
+    /// <summary>
+    /// Samples per pixel for smooth edges on meshes and lines (1, 2, 4 or 8; the GPU may give fewer). Takes
+    /// effect when the GPU target is next made (after <see cref="Release"/>).
+    /// </summary>
+    public int antiAliasing
+    {
+        get => _antiAliasing;
+        set => _antiAliasing = value is 2 or 4 or 8 ? value : 1;
     }
 
     /// <summary>True once a camera has drawn into it (its GPU target exists).</summary>
@@ -91,7 +102,7 @@ public sealed class RenderTexture : Texture
             try
             {
                 // Kept between frames so that a camera that does not clear draws over the last picture.
-                _target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents)
+                _target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, _antiAliasing > 1 ? _antiAliasing : 0, RenderTargetUsage.PreserveContents)
                 {
                     Name = name,
                 };

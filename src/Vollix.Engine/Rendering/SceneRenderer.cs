@@ -180,6 +180,26 @@ public sealed class SceneRenderer : IDisposable
         LastDrawCount = _geometry.DrawCount;
     }
 
+    /// <summary>
+    /// Shows a render texture in the whole window, pixel for pixel (the window host draws the screen's
+    /// cameras into a smoothed texture, then shows it). Does nothing without a GPU or before the texture
+    /// was drawn into.
+    /// </summary>
+    public void Present(RenderTexture source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (_sink is null || source.GetGpuTexture(_sink.Device) is not { } texture)
+        {
+            return;
+        }
+
+        var device = _sink.Device;
+        device.SetRenderTarget(null);
+        var parameters = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, parameters.BackBufferWidth, parameters.BackBufferHeight);
+        _sink.CopyToViewport(texture);
+    }
+
     /// <summary>Draws one camera now into its target (or the window); false without a GPU.</summary>
     internal bool RenderNow(Camera camera)
     {
