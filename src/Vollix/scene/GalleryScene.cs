@@ -35,11 +35,12 @@ public static class GalleryScene
     private static readonly Vector3 RenderViewCentre = new(100f, 0f, 0f);
     private const int RenderViewPixels = 256;
 
-    private const float TextLeft = 0.8f;
-    private const float TextRight = 8.4f;
+    private const float TextLeft = 0.6f;
+    private const float TextRight = 8.6f;
     private const float FirstTextLine = 4.2f;
     private const float TextLineSpacing = 0.68f;
-    private const float TextSize = 0.4f;
+    // Letter size in world units: about 24 pixels on a 720-pixel window, so the longest line fits the column.
+    private const float TextSize = 0.33f;
 
     /// <summary>Fills an empty scene with the gallery; nothing feeds the run report.</summary>
     public static IReadOnlyList<IRunReportSource> Build(Scene scene) => Build(scene, new ContentRoot());
@@ -71,7 +72,7 @@ public static class GalleryScene
     {
         // A soft vertical gradient behind the left half, and a dark panel behind the text column.
         AddQuad("Backdrop", new Vector3(-4.5f, 0f, 5f), new Vector2(8.6f, 9.6f), new Color(58, 110, 70), new Color(120, 178, 96), null, BackgroundLayer, 0);
-        AddQuad("Text Panel", new Vector3((TextLeft + TextRight) / 2f, -0.05f, 5f), new Vector2(TextRight - TextLeft + 0.6f, 9.6f), new Color(16, 30, 26, 230), new Color(24, 44, 38, 230), null, BackgroundLayer, 0);
+        AddQuad("Text Panel", new Vector3((TextLeft + TextRight) / 2f, -0.05f, 5f), new Vector2(TextRight - TextLeft + 0.4f, 9.6f), new Color(16, 30, 26, 230), new Color(24, 44, 38, 230), null, BackgroundLayer, 0);
 
         // The ground strip: one tile repeated along the bottom of the left half.
         var ground = new GameObject("Ground").AddComponent<SpriteRenderer>();
