@@ -6,6 +6,9 @@ namespace Vollix.Desktop;
 /// <summary>The program's options, parsed with System.CommandLine.</summary>
 public static class CommandLine
 {
+    private const string On = "on";
+    private const string Off = "off";
+
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
@@ -37,7 +40,7 @@ public static class CommandLine
         });
         var dt = new Option<float>("--dt")
         {
-            Description = "Headless frame delta in seconds",
+            Description = "Frame delta in seconds of a headless run or a screenshot",
             HelpName = "SECONDS",
             DefaultValueFactory = _ => Engine.Hosting.HeadlessOptions.DefaultFrameDelta,
         };
@@ -60,10 +63,50 @@ public static class CommandLine
             HelpName = "FILE|-",
         };
 
+        var windowed = new Option<bool>("--windowed")
+        {
+            Description = "Open in a window (the default)",
+        };
+        var fullscreen = new Option<bool>("--fullscreen")
+        {
+            Description = "Open full screen; F11 or Alt+Enter toggles while running",
+        };
+        var vsync = new Option<string>("--vsync")
+        {
+            Description = "Wait for the display's refresh before showing each frame",
+            HelpName = "on|off",
+            DefaultValueFactory = _ => On,
+        };
+        vsync.AcceptOnlyFromAmong(On, Off);
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the frame drawn after --frames N frames (default 1) as a PNG file, then exit; frames are stepped by --dt, so the picture is the same on any machine",
+            HelpName = "FILE",
+        };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "The scene to run: game, or gallery (every kind of drawing, for checking the renderer)",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => LaunchOptions.GameSceneName,
+        };
+        scene.AcceptOnlyFromAmong(LaunchOptions.GameSceneName, LaunchOptions.GallerySceneName);
+
         var root = new RootCommand("Vollix: two jungle friends tied by a rope take turns to jump across an endless jungle.")
         {
-            dataDir, seed, headless, frames, dt, input, report,
+            dataDir, seed, headless, frames, dt, input, report, windowed, fullscreen, vsync, screenshot, scene,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(windowed) && r.GetValue(fullscreen))
+            {
+                r.AddError("--windowed and --fullscreen cannot both be given");
+            }
+
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot draws a frame, which a --headless run does not do");
+            }
+        });
         root.SetAction(parse => run(new LaunchOptions
         {
             DataDir = parse.GetValue(dataDir),
@@ -73,6 +116,10 @@ public static class CommandLine
             FrameDelta = parse.GetValue(dt),
             InputScript = parse.GetValue(input),
             Report = parse.GetValue(report),
+            Fullscreen = parse.GetValue(fullscreen),
+            Vsync = parse.GetValue(vsync) != Off,
+            Screenshot = parse.GetValue(screenshot),
+            SceneName = parse.GetValue(scene) ?? LaunchOptions.GameSceneName,
         }));
         return root;
     }

@@ -92,7 +92,7 @@ public sealed class GameSession : IDisposable
             }
         }
 
-        var sources = GameScene.Build(scene);
+        var sources = options.SceneName == LaunchOptions.GallerySceneName ? GalleryScene.Build(scene) : GameScene.Build(scene);
         var session = new GameSession(scene, sources, folder) { _logFile = logFile };
         session._sinks.AddRange(sinks);
         return session;

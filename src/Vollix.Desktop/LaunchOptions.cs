@@ -23,4 +23,22 @@ public sealed record LaunchOptions
 
     /// <summary>Where the JSON report goes at exit: a file path, or "-" for standard output.</summary>
     public string? Report { get; init; }
+
+    /// <summary>Open the window full screen (F11 or Alt+Enter toggles it while running).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Wait for the display's refresh before showing each frame.</summary>
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Save the frame drawn after <see cref="Frames"/> frames (or the first) as a PNG file, then exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Which scene to build: <see cref="GameSceneName"/> or <see cref="GallerySceneName"/>.</summary>
+    public string SceneName { get; init; } = GameSceneName;
+
+    /// <summary>The game.</summary>
+    public const string GameSceneName = "game";
+
+    /// <summary>The drawing gallery: every kind of renderer, a render texture and text in every language.</summary>
+    public const string GallerySceneName = "gallery";
 }

@@ -12,11 +12,11 @@ public static class Program
     public static int Run(LaunchOptions options)
     {
         using var session = GameSession.Start(options);
-        if (!options.Headless)
-        {
-            Log.Message("No window host in this build yet: running headless");
-        }
+        return options.Headless ? RunHeadless(options, session) : RunWindowed(options, session);
+    }
 
+    private static int RunHeadless(LaunchOptions options, GameSession session)
+    {
         var host = new HeadlessHost(session.Scene, new HeadlessOptions { Frames = options.Frames, FrameDelta = options.FrameDelta });
         if (options.Frames is null)
         {
@@ -40,6 +40,47 @@ public static class Program
 
         return WriteReport(options.Report, host.BuildReport(session.ReportSources));
     }
+
+    private static int RunWindowed(LaunchOptions options, GameSession session)
+    {
+        DisplayEnvironment.UseOffscreenIfNoDisplay();
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(session.Scene, options);
+        }
+        catch (Exception ex) when (IsWindowFailure(ex))
+        {
+            Log.Error($"Cannot open a window: {ex.Message} (try --headless, or run under Xvfb)");
+            return 1;
+        }
+
+        using (host)
+        {
+            try
+            {
+                host.Run();
+            }
+            catch (Exception ex) when (IsWindowFailure(ex) && host.FramesRun == 0)
+            {
+                Log.Error($"Cannot open a window: {ex.Message} (try --headless, or run under Xvfb)");
+                return 1;
+            }
+            finally
+            {
+                // Closing the window quits; an exception on the way out must not lose the saved progress.
+                host.Quit();
+            }
+
+            var reportCode = WriteReport(options.Report, host.BuildReport(session.ReportSources));
+            return host.ExitCode != 0 ? host.ExitCode : reportCode;
+        }
+    }
+
+    // What MonoGame and SDL throw when there is no display or no usable GL.
+    private static bool IsWindowFailure(Exception ex) =>
+        ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException or PlatformNotSupportedException
+        || ex.GetType().Name.Contains("Sdl", StringComparison.OrdinalIgnoreCase);
 
     private static int WriteReport(string? target, RunReport report)
     {
