@@ -1,7 +1,11 @@
+using Vollix.Engine.Audio;
+using Vollix.Engine.Content;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Hosting;
 using Vollix.Engine.Input;
+using Vollix.Engine.Rendering;
+using Vollix.Engine.Rendering.Text;
 using Vollix.Engine.Storage;
 using Vollix.SceneBuilding;
 
@@ -25,6 +29,7 @@ public sealed class GameSession : IDisposable
 
     private readonly List<ILogSink> _sinks = [];
     private StreamWriter? _logFile;
+    private TextEngine? _textEngine;
 
     private GameSession(Scene scene, IReadOnlyList<IRunReportSource> reportSources, string dataFolder)
     {
@@ -92,8 +97,18 @@ public sealed class GameSession : IDisposable
             }
         }
 
+        // Content services the scene draws and sounds with. Text and art work without a GPU, so headless
+        // runs lay out the same labels; sound is mixed headless too, into a silent output.
+        var content = new ContentRoot();
+        var textEngine = new TextEngine(content);
+        SceneRenderer.Of(scene).TextEngine = textEngine;
+        if (!AudioSystem.IsStarted)
+        {
+            AudioSystem.Start(content, useDevice: !options.Headless);
+        }
+
         var sources = options.SceneName == LaunchOptions.GallerySceneName ? GalleryScene.Build(scene) : GameScene.Build(scene);
-        var session = new GameSession(scene, sources, folder) { _logFile = logFile };
+        var session = new GameSession(scene, sources, folder) { _logFile = logFile, _textEngine = textEngine };
         session._sinks.AddRange(sinks);
         return session;
     }
@@ -107,6 +122,8 @@ public sealed class GameSession : IDisposable
         }
 
         _sinks.Clear();
+        _textEngine?.Dispose();
+        _textEngine = null;
         _logFile?.Dispose();
         _logFile = null;
     }

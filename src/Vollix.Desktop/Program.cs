@@ -1,3 +1,4 @@
+using Vollix.Engine.Audio;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Hosting;
 
@@ -6,7 +7,12 @@ namespace Vollix.Desktop;
 /// <summary>Entry point of the desktop game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Invoke(args, Run);
+    public static int Main(string[] args)
+    {
+        var code = CommandLine.Invoke(args, Run);
+        AudioSystem.Shutdown();
+        return code;
+    }
 
     /// <summary>Runs the game as the options say and returns the exit code.</summary>
     public static int Run(LaunchOptions options)

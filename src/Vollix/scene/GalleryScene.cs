@@ -40,7 +40,7 @@ public static class GalleryScene
     private const float FirstTextLine = 4.2f;
     private const float TextLineSpacing = 0.68f;
     // Letter size in world units: about 24 pixels on a 720-pixel window, so the longest line fits the column.
-    private const float TextSize = 0.33f;
+    private const float TextSize = 0.26f;
 
     /// <summary>Fills an empty scene with the gallery; nothing feeds the run report.</summary>
     public static IReadOnlyList<IRunReportSource> Build(Scene scene) => Build(scene, new ContentRoot());
