@@ -8,8 +8,8 @@ namespace Vollix.Engine.Core;
 
 /// <summary>
 /// Deep-copies object trees for Instantiate. Every instance field of a component is copied, except fields
-/// marked <see cref="NonSerializedAttribute"/> (runtime state, left at its constructor value) and delegates
-/// (a copy never inherits the original's subscribers). References to objects and components inside the
+/// marked <see cref="NonSerializedAttribute"/> and readonly fields (runtime state, left at its constructor
+/// value) and delegates (a copy never inherits the original's subscribers). References to objects and components inside the
 /// copied tree are remapped to their copies; references outside it (other templates, assets, scene
 /// objects) are kept. Arrays, lists and dictionaries are copied, as are classes marked
 /// <see cref="SerializableAttribute"/> (authored data such as curves and timers); other classes are shared.

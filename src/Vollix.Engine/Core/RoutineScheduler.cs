@@ -26,6 +26,12 @@ internal sealed class RoutineScheduler(GameClock clock)
             return;
         }
 
+        if (routine.Owner.IsDestroyed)
+        {
+            routine.Finish();
+            return;
+        }
+
         object? yielded;
         try
         {

@@ -436,6 +436,8 @@ public sealed class Scene
 
     private static void TearDownBehaviour(Behaviour b)
     {
+        // Marked first, so nothing its OnDisable/OnDestroy starts (a routine, a re-enable) outlives it.
+        b.IsDestroyed = true;
         b.StopAllCoroutines();
         if (b.Live)
         {
@@ -448,7 +450,7 @@ public sealed class Scene
             Invoke(b, "OnDestroy", 0, static (x, _) => x.OnDestroy());
         }
 
-        b.IsDestroyed = true;
+        b.StopAllCoroutines();
     }
 
     /// <summary>The first component of the type in the scene, depth first from the roots.</summary>

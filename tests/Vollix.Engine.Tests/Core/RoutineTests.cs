@@ -9,6 +9,23 @@ public class RoutineTests
     {
     }
 
+    private sealed class Restarter : Behaviour
+    {
+        public Routine? lastStarted;
+
+        protected internal override void OnDisable() => lastStarted = StartCoroutine(Forever());
+
+        protected internal override void OnDestroy() => lastStarted = StartCoroutine(Forever());
+
+        private static IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+    }
+
     private static (Scene Scene, Host Host, List<string> Log) Setup()
     {
         var scene = new Scene();
@@ -122,6 +139,21 @@ public class RoutineTests
         EngineObject.Destroy(host.gameObject);
         scene.RunFrame(0.1f);
         Assert.True(third.IsDone);
+        Assert.Equal(0, scene.RunningRoutineCount);
+    }
+
+    [Fact]
+    public void A_routine_started_while_its_behaviour_is_destroyed_does_not_outlive_it()
+    {
+        var scene = new Scene();
+        var b = new GameObject("x").AddComponent<Restarter>();
+        scene.RunFrame(0.1f);
+
+        EngineObject.Destroy(b.gameObject);
+        scene.RunFrame(0.1f);
+        scene.RunFrame(0.1f);
+
+        Assert.True(b.lastStarted!.IsDone);
         Assert.Equal(0, scene.RunningRoutineCount);
     }
 

@@ -1,0 +1,45 @@
+using Vollix.Engine.Core;
+using Vollix.Engine.Diagnostics;
+using Vollix.Services;
+
+namespace Vollix.Tests.Services;
+
+public sealed class SocialNetworkManagerTests : IDisposable
+{
+    private readonly DesktopSocialNetworkProvider _network = new();
+
+    public SocialNetworkManagerTests()
+    {
+        SocialNetworkManager.ResetForTests();
+        SocialNetworkManager.UseProvider(_network);
+    }
+
+    public void Dispose() => SocialNetworkManager.ResetForTests();
+
+    [Fact]
+    public void The_app_is_activated_once_started_and_on_every_return_from_the_background()
+    {
+        var scene = new Scene();
+        new GameObject("social").AddComponent<SocialNetworkManager>();
+
+        scene.ApplicationPause(true);
+        scene.ApplicationPause(false);
+        new GameObject("second").AddComponent<SocialNetworkManager>(); // already started: activates at once
+
+        Assert.Equal(["init", "activate app", "activate app", "activate app"], _network.Records.Records.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void A_service_that_fails_to_start_is_logged_and_never_activated()
+    {
+        _network.InitSucceeds = false;
+        using var log = Log.Capture();
+        var scene = new Scene();
+
+        new GameObject("social").AddComponent<SocialNetworkManager>();
+        scene.ApplicationPause(false);
+
+        Assert.True(log.Contains(LogLevel.Error, "social network"));
+        Assert.Empty(_network.Records.Named(DesktopSocialNetworkProvider.ActivateRecord));
+    }
+}
