@@ -11,6 +11,9 @@ using Texture = Vollix.Engine.Rendering.Texture;
 namespace Vollix.Engine.Tests.Particles;
 
 /// <summary>What a particle system writes for the GPU, checked on the CPU.</summary>
+// Emission draws from the one global generator, so these share its collection and never interleave
+// draws with a test that replays a seed.
+[Collection("GameRandom")]
 public class ParticleDrawingTests
 {
     private const float Tolerance = 1e-4f;

@@ -6,6 +6,9 @@ using static Vollix.Engine.Tests.Particles.ParticleRig;
 namespace Vollix.Engine.Tests.Particles;
 
 /// <summary>Where each emitter shape starts its particles and which way it sends them.</summary>
+// Emission draws from the one global generator, so these share its collection and never interleave
+// draws with a test that replays a seed.
+[Collection("GameRandom")]
 public class ParticleShapeTests
 {
     private const float Tolerance = 1e-3f;
@@ -112,5 +115,4 @@ public class ParticleShapeTests
         Assert.Contains(point, p => p.velocity.X < -0.5f);
         Assert.Contains(point, p => p.velocity.Y < -0.5f);
     }
-
 }

@@ -6,6 +6,9 @@ using static Vollix.Engine.Tests.Particles.ParticleRig;
 namespace Vollix.Engine.Tests.Particles;
 
 /// <summary>Emission, lifetimes, start values, the cap, simulation space, play states and particle read/write.</summary>
+// Emission draws from the one global generator, so these share its collection and never interleave
+// draws with a test that replays a seed.
+[Collection("GameRandom")]
 public class ParticleSystemTests
 {
     private const float Tolerance = 1e-4f;

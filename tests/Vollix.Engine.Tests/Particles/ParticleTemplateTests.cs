@@ -7,6 +7,9 @@ using static Vollix.Engine.Tests.Particles.ParticleRig;
 namespace Vollix.Engine.Tests.Particles;
 
 /// <summary>An effect authored as a template file, loaded, copied into a scene and played.</summary>
+// Emission draws from the one global generator, so these share its collection and never interleave
+// draws with a test that replays a seed.
+[Collection("GameRandom")]
 public sealed class ParticleTemplateTests : IDisposable
 {
     private readonly TemplateFolder _content = new();
