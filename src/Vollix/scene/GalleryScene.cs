@@ -3,6 +3,7 @@ using Vollix.Engine.Content;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Hosting;
+using Vollix.Engine.Particles;
 using Vollix.Engine.Rendering;
 using Vollix.Engine.Rendering.Text;
 
@@ -64,6 +65,7 @@ public static class GalleryScene
         AddLine(art);
         AddTrail(art);
         AddRenderView(art);
+        AddParticles();
         AddText(content);
         return [];
     }
@@ -246,6 +248,59 @@ public static class GalleryScene
         // The quad that shows the texture, on a pale frame.
         AddQuad("View Frame", new Vector3(-2.9f, -3.15f, 0.5f), new Vector2(2.75f, 2.75f), new Color(235, 225, 200), new Color(235, 225, 200), null, SortingLayers.DefaultName, 0);
         AddQuad("View Screen", new Vector3(-2.9f, -3.15f, 0f), new Vector2(2.5f, 2.5f), Color.White, Color.White, new Material(texture) { name = "Gallery View" }, SortingLayers.DefaultName, 1);
+    }
+
+    private static void AddParticles()
+    {
+        // A fountain in the free corner right of the render view: every half second a burst of sparks is
+        // thrown up, each a random blend of two warm colours; they fall back under gravity, shrinking and
+        // fading. A child system of additive glints plays with it (Play and Stop reach both).
+        const float BurstSeconds = 0.5f;
+        const int SparksPerBurst = 18;
+        const int BurstsPerCycle = 4;
+        var fountain = new GameObject("Particle Fountain");
+        fountain.SetActive(false);
+        fountain.transform.position = new Vector3(-0.9f, -4.2f, 0f);
+
+        var sparks = fountain.AddComponent<ParticleSystem>();
+        sparks.main.duration = BurstSeconds * BurstsPerCycle;
+        sparks.main.looping = true;
+        sparks.main.startLifetime = new MinMaxCurve(0.8f, 1.1f);
+        sparks.main.startSpeed = new MinMaxCurve(4f, 5.2f);
+        sparks.main.startSize = new MinMaxCurve(0.18f, 0.3f);
+        sparks.main.startColor = new MinMaxGradient(new Color(255, 236, 90), new Color(240, 70, 40));
+        sparks.main.gravityModifier = 1f;
+        sparks.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        sparks.emission.rateOverTime = 0f;
+        sparks.emission.SetBursts([new Burst(0f, SparksPerBurst, BurstsPerCycle, BurstSeconds)]);
+        sparks.shape.shapeType = ParticleSystemShapeType.Cone;
+        sparks.shape.angle = 9f;
+        sparks.shape.radius = 0.1f;
+        sparks.sizeOverLifetime.enabled = true;
+        sparks.sizeOverLifetime.size = Engine.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
+        sparks.colorOverLifetime.enabled = true;
+        sparks.colorOverLifetime.color = new Gradient(
+            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]);
+        sparks.sortingOrder = 2;
+
+        var glints = new GameObject("Particle Glints");
+        glints.transform.SetParent(fountain.transform, worldPositionStays: false);
+        var glow = glints.AddComponent<ParticleSystem>();
+        glow.main.startLifetime = new MinMaxCurve(0.3f, 0.6f);
+        glow.main.startSpeed = new MinMaxCurve(0.5f, 1.5f);
+        glow.main.startSize = new MinMaxCurve(0.2f, 0.35f);
+        glow.main.startColor = new MinMaxGradient(new Color(255, 250, 200, 200), new Color(255, 170, 60, 120));
+        glow.emission.rateOverTime = 24f;
+        glow.shape.shapeType = ParticleSystemShapeType.Point;
+        glow.colorOverLifetime.enabled = true;
+        glow.colorOverLifetime.color = new Gradient(
+            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+        glow.sharedMaterial = new Material { name = "Glints", blendMode = BlendMode.Additive };
+        glow.sortingOrder = 3;
+
+        fountain.SetActive(true);
     }
 
     private static void AddText(ContentRoot content)
