@@ -1,5 +1,6 @@
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Particles;
 
 namespace Vollix.World;
 
@@ -8,11 +9,11 @@ namespace Vollix.World;
 public sealed class PoolPFX : Behaviour
 {
     /// <summary>The effect whose end returns this object to the pool; found on this object when not set.</summary>
-    public IParticleEffect? pfx;
+    public ParticleSystem? pfx;
 
     protected override void Awake()
     {
-        pfx ??= GetComponent<IParticleEffect>();
+        pfx ??= GetComponent<ParticleSystem>();
         if (pfx is null)
         {
             // Without an effect to wait for, the object goes back at its first frame rather than lingering.
@@ -36,10 +37,5 @@ public sealed class PoolPFX : Behaviour
         }
     }
 
-    private bool IsPlaying() => pfx switch
-    {
-        null => false,
-        EngineObject effect when !EngineObject.IsAlive(effect) => false,
-        _ => pfx.IsAlive(),
-    };
+    private bool IsPlaying() => EngineObject.IsAlive(pfx) && pfx!.IsAlive();
 }

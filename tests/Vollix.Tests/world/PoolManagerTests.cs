@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
+using Vollix.Engine.Particles;
 using Vollix.Engine.Diagnostics;
 using Vollix.World;
 using static Vollix.Tests.World.PoolTestKit;
@@ -117,18 +118,22 @@ public sealed class PoolManagerTests
     {
         var scene = new Scene();
         var template = Template("HitPFX");
-        template.AddComponent<FakeParticleEffect>();
+        OneShotBurst(template);
         template.AddComponent<PoolPFX>();
         var effect = PoolManager.GetObject(template, new Vector3(2f, 3f, 0f), null);
-        var particles = effect.GetComponent<FakeParticleEffect>()!;
+        var particles = effect.GetComponent<ParticleSystem>()!;
         Assert.Same(particles, effect.GetComponent<PoolPFX>()!.pfx);
 
         scene.RunFrame(0.016f);
         scene.RunFrame(0.016f);
         Assert.True(effect.activeSelf);
+        Assert.True(particles.particleCount > 0);
 
-        particles.playing = false;
-        scene.RunFrame(0.016f);
+        // The burst's particles live 0.1 s; a few frames later the effect is over and goes back.
+        for (var frame = 0; frame < 20 && effect.activeSelf; frame++)
+        {
+            scene.RunFrame(0.016f);
+        }
 
         Assert.False(effect.activeSelf);
         Assert.Same(effect, PoolManager.GetObject(template));
@@ -155,17 +160,30 @@ public sealed class PoolManagerTests
     {
         var scene = new Scene();
         var placed = new GameObject("PlacedPFX");
-        placed.AddComponent<FakeParticleEffect>().playing = false;
+        placed.SetActive(false);
+        OneShotBurst(placed);
         placed.AddComponent<PoolPFX>();
+        placed.SetActive(true);
         using var log = Log.Capture();
 
-        for (var frame = 0; frame < 5; frame++)
+        for (var frame = 0; frame < 30; frame++)
         {
             scene.RunFrame(0.016f);
         }
 
         Assert.Equal([NotCreatedHere + "PlacedPFX"], log.Of(LogLevel.Error));
         Assert.True(placed.activeSelf);
+    }
+
+    // A one-off burst of three particles living 0.1 s: the shape of a splash or a hit spark.
+    private static void OneShotBurst(GameObject target)
+    {
+        var system = target.AddComponent<ParticleSystem>();
+        system.main.duration = 0.1f;
+        system.main.looping = false;
+        system.main.startLifetime = 0.1f;
+        system.emission.rateOverTime = 0f;
+        system.emission.SetBursts([new Burst(0f, 3)]);
     }
 
     private static GameObject Get(string form, GameObject template, Transform parent) => form switch
