@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
-using Vollix.Engine.Particles;
 using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Particles;
 using Vollix.World;
 using static Vollix.Tests.World.PoolTestKit;
 
