@@ -24,7 +24,7 @@ public sealed class EdgeCollider2D : Collider2D
     /// <summary>The number of line segments.</summary>
     public int edgeCount => Math.Max(0, pointCount - 1);
 
-    /// <summary>Replaces the points from a span (no allocation when the count is unchanged); returns false and keeps the old line for fewer than two.</summary>
+    /// <summary>Replaces the points (from an array or a span; no allocation when the count is unchanged); returns false and keeps the old line for fewer than two.</summary>
     public bool SetPoints(ReadOnlySpan<Vector2> newPoints)
     {
         if (newPoints.Length < 2)
@@ -45,13 +45,6 @@ public sealed class EdgeCollider2D : Collider2D
         newPoints.CopyTo(_points);
         ShapeChanged();
         return true;
-    }
-
-    /// <summary>Replaces the points from a list.</summary>
-    public bool SetPoints(List<Vector2> newPoints)
-    {
-        ArgumentNullException.ThrowIfNull(newPoints);
-        return SetPoints(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(newPoints));
     }
 
     internal override void DescribeShape(ShapeBuilder builder)

@@ -26,6 +26,7 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
 
     private readonly List<PhysicsBody> _synced = [];
     private readonly List<Joint2D> _joints = [];
+    private readonly List<PhysicsBody> _movedStatics = [];
     private readonly ShapeBuilder _builder = new();
     private readonly KinematicTriggerPairs _kinematicPairs;
     private Vector2[] _scratch = new Vector2[16];
@@ -224,7 +225,7 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
         c.Relative = RelativeOf(c, position, angle);
         WriteParts(c, host);
         ApplyFilter(c);
-        Resync(host);
+        ResyncNow(host);
         if (!host.IsStaticHost)
         {
             ApplyMass(host);
@@ -401,6 +402,11 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
                 }
 
                 lastMoved = pb;
+                if (pb.IsStaticHost)
+                {
+                    _movedStatics.Add(pb);
+                }
+
                 foreach (var c in pb.Colliders)
                 {
                     reshaped |= Reshape(c, pb, position, angle);
@@ -430,6 +436,11 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             {
                 Resync(pb);
                 ApplyMass(pb);
+                if (pb.IsStaticHost)
+                {
+                    _movedStatics.Add(pb);
+                    lastMoved ??= pb;
+                }
             }
         }
 
@@ -438,6 +449,29 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             // One search for the pairs the moves made, so their contacts begin in this step.
             var p = lastMoved.Body.Position;
             lastMoved.Body.SetTransform(ref p, lastMoved.Body.Rotation);
+            foreach (var pb in _movedStatics)
+            {
+                WakeTouching(pb.Body);
+            }
+        }
+
+        _movedStatics.Clear();
+    }
+
+    /// <summary>
+    /// Wakes the bodies in contact with a static body that the bridge moved or reshaped: Aether updates a
+    /// contact only while one of its bodies is awake, so a sleeping body would never feel a static area
+    /// (a grab area, a moved platform) arriving on it.
+    /// </summary>
+    private static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            var other = edge.Other;
+            if (other.BodyType != BodyType.Static && !other.Awake)
+            {
+                other.Awake = true;
+            }
         }
     }
 
@@ -787,6 +821,22 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
 
         var p = pb.Body.Position;
         pb.Body.SetTransformIgnoreContacts(ref p, pb.Body.Rotation);
+    }
+
+    /// <summary>After a shape change outside the step: new boxes, the pairs they make, and the bodies they reach woken.</summary>
+    private static void ResyncNow(PhysicsBody pb)
+    {
+        if (pb.Body.World is null)
+        {
+            return;
+        }
+
+        var p = pb.Body.Position;
+        pb.Body.SetTransform(ref p, pb.Body.Rotation);
+        if (pb.IsStaticHost)
+        {
+            WakeTouching(pb.Body);
+        }
     }
 
     /// <summary>The map from the collider's local space into the frame of its host at the given pose.</summary>
