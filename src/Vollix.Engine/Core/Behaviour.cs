@@ -44,6 +44,12 @@ public abstract class Behaviour : Component
     /// <summary>Which per-frame lists this behaviour is on (so it is never added twice).</summary>
     internal CallbackMask Listed;
 
+    /// <summary>
+    /// Which collision and trigger callbacks this behaviour's type overrides, looked up once: the physics
+    /// asks for every object a contact touches after every step, so the answer is kept here.
+    /// </summary>
+    internal PhysicsCallbacks PhysicsCallbacks = PhysicsCallbacks.Unknown;
+
     /// <summary>Whether the behaviour takes part while its object is active.</summary>
     public bool enabled
     {

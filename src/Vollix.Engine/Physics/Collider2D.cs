@@ -48,7 +48,11 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>For a collider on a descendant of its body's object: that chain's placement.</summary>
     [NonSerialized]
-    internal TransformWatch? ChildWatch;
+    internal TransformWatch ChildWatch;
+
+    /// <summary>True when the collider sits on a descendant of its body's object (and so has its own <see cref="ChildWatch"/>).</summary>
+    [NonSerialized]
+    internal bool OnChild;
 
     /// <summary>The map from this collider's local space into its body's frame that the parts were written with.</summary>
     [NonSerialized]
@@ -65,6 +69,14 @@ public abstract class Collider2D : Behaviour
     /// <summary>The shape changed while detached; the parts are rewritten when it attaches.</summary>
     [NonSerialized]
     internal bool ShapeDirty = true;
+
+    /// <summary>The step for which <see cref="Listeners"/> was worked out.</summary>
+    [NonSerialized]
+    internal int ListenersStep = -1;
+
+    /// <summary>The physics callbacks the live behaviours on this collider's object and its body's object take.</summary>
+    [NonSerialized]
+    internal PhysicsCallbacks Listeners;
 
     /// <summary>A collapsed shape was reported once already.</summary>
     [NonSerialized]

@@ -15,15 +15,18 @@ namespace Vollix.Engine.Physics;
 /// ended inside one step (Aether's continuous collision can do that) is recorded by the begin callback
 /// and delivered as an enter with no contact points followed by an exit. Delivery, after the step: all
 /// exits, then enters, then stays; each to every live behaviour of both colliders' objects (and of their
-/// bodies' objects when those differ) whose type overrides the callback.
+/// bodies' objects when those differ) whose type overrides the callback. Who listens is worked out when
+/// the pairs are read, so a behaviour switched on by another callback hears from the next step.
 /// </summary>
 internal sealed class ContactTracker
 {
     private readonly List<PhysicsEvent> _events = [];
+    private readonly List<PhysicsEvent> _stays = [];
     private readonly List<PairRecord> _brief = [];
     private readonly List<(Collider2D A, Collider2D B, bool Trigger)> _begun = [];
     private readonly HashSet<long> _briefKeys = [];
     private PairSet _previous = new();
+    private int _step;
     private PairSet _current = new();
 
     /// <summary>Pairs touching at the end of the last step.</summary>
@@ -32,6 +35,7 @@ internal sealed class ContactTracker
     /// <summary>Starts a step: the last step's pairs become the previous ones.</summary>
     public void BeginStep()
     {
+        _step++;
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _begun.Clear();
@@ -75,10 +79,15 @@ internal sealed class ContactTracker
             var bodyA = (swap ? fb : fa).Body.Tag as PhysicsBody;
             var bodyB = (swap ? fa : fb).Body.Tag as PhysicsBody;
             var trigger = fa.IsSensor || fb.IsSensor;
-            var relative = (bodyB?.PreVelocity ?? Vector2.Zero) - (bodyA?.PreVelocity ?? Vector2.Zero);
             var key = PairSet.KeyOf(colliderA, colliderB);
-            var index = _current.GetOrAdd(key, colliderA, colliderB, trigger, relative);
-            if (trigger)
+            var index = _current.GetOrAdd(key, colliderA, colliderB, trigger, default, out var added);
+            if (added)
+            {
+                _current[index].RelativeVelocity = (bodyB?.PreVelocity ?? Vector2.Zero) - (bodyA?.PreVelocity ?? Vector2.Zero);
+                Describe(index);
+            }
+
+            if (trigger || !_current[index].PointsRead)
             {
                 continue;
             }
@@ -102,25 +111,91 @@ internal sealed class ContactTracker
             }
         }
 
+        var before = _current.Count;
         kinematicPairs.Collect(_current);
+        for (var i = before; i < _current.Count; i++)
+        {
+            Describe(i);
+        }
+
         BuildEvents();
+    }
+
+    /// <summary>
+    /// Fills in a new pair of this step: whether the previous step had it, who listens on each side, and
+    /// so whether its contact points are worth reading (each costs a manifold evaluation).
+    /// </summary>
+    private void Describe(int index)
+    {
+        ref var pair = ref _current[index];
+        pair.ListenersA = ListenersOf(pair.A);
+        pair.ListenersB = ListenersOf(pair.B);
+        const PhysicsCallbacks withPoints = PhysicsCallbacks.CollisionEnter | PhysicsCallbacks.CollisionStay;
+        pair.PointsRead = ((pair.ListenersA | pair.ListenersB) & withPoints) != 0;
+        if (_previous.TryGetIndex(pair.Key, out var before))
+        {
+            pair.Previous = before;
+
+            // A pair that turned from trigger to collision (or back) exits as one and enters as the other.
+            _previous[before].StillTouching = _previous[before].Trigger == pair.Trigger;
+        }
+    }
+
+    /// <summary>The callbacks taken by the live behaviours of a collider's object and of its body's object, worked out once a step.</summary>
+    private PhysicsCallbacks ListenersOf(Collider2D collider)
+    {
+        if (collider.ListenersStep == _step)
+        {
+            return collider.Listeners;
+        }
+
+        var own = collider.gameObject;
+        var mask = ListenersOn(own);
+        var bodyObject = collider.Host?.Rigidbody?.gameObject;
+        if (bodyObject is not null && bodyObject != own)
+        {
+            mask |= ListenersOn(bodyObject);
+        }
+
+        collider.ListenersStep = _step;
+        collider.Listeners = mask;
+        return mask;
+    }
+
+    private static PhysicsCallbacks ListenersOn(GameObject target)
+    {
+        var mask = PhysicsCallbacks.None;
+        var components = target.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { isActiveAndEnabled: true } b)
+            {
+                mask |= PhysicsCallbackMasks.Of(b);
+            }
+        }
+
+        return mask;
     }
 
     private void BuildEvents()
     {
         for (var i = 0; i < _previous.Count; i++)
         {
-            ref var before = ref _previous[i];
-            if (!_current.TryGetIndex(before.Key, out var now) || _current[now].Trigger != before.Trigger)
+            if (!_previous[i].StillTouching)
             {
                 _events.Add(new PhysicsEvent(PhysicsEventPhase.Exit, PhysicsEventSource.Previous, i));
             }
         }
 
+        _stays.Clear();
         for (var i = 0; i < _current.Count; i++)
         {
             ref var now = ref _current[i];
-            if (!_previous.TryGetIndex(now.Key, out var before) || _previous[before].Trigger != now.Trigger)
+            if (now.Previous >= 0 && _previous[now.Previous].StillTouching)
+            {
+                _stays.Add(new PhysicsEvent(PhysicsEventPhase.Stay, PhysicsEventSource.Current, i));
+            }
+            else
             {
                 _events.Add(new PhysicsEvent(PhysicsEventPhase.Enter, PhysicsEventSource.Current, i));
             }
@@ -136,19 +211,23 @@ internal sealed class ContactTracker
 
             var lower = a.Id < b.Id ? a : b;
             var upper = a.Id < b.Id ? b : a;
-            _brief.Add(new PairRecord { Key = key, A = lower, B = upper, Trigger = trigger, FirstContact = -1, LastContact = -1 });
+            _brief.Add(new PairRecord
+            {
+                Key = key,
+                A = lower,
+                B = upper,
+                Trigger = trigger,
+                FirstContact = -1,
+                LastContact = -1,
+                Previous = -1,
+                ListenersA = ListenersOf(lower),
+                ListenersB = ListenersOf(upper),
+            });
             _events.Add(new PhysicsEvent(PhysicsEventPhase.Enter, PhysicsEventSource.Brief, _brief.Count - 1));
             _events.Add(new PhysicsEvent(PhysicsEventPhase.Exit, PhysicsEventSource.Brief, _brief.Count - 1));
         }
 
-        for (var i = 0; i < _current.Count; i++)
-        {
-            ref var now = ref _current[i];
-            if (_previous.TryGetIndex(now.Key, out var before) && _previous[before].Trigger == now.Trigger)
-            {
-                _events.Add(new PhysicsEvent(PhysicsEventPhase.Stay, PhysicsEventSource.Current, i));
-            }
-        }
+        _events.AddRange(_stays);
     }
 
     /// <summary>Calls the behaviours for the events of the last step.</summary>
@@ -173,8 +252,15 @@ internal sealed class ContactTracker
                     PhysicsEventPhase.Stay => PhysicsCallbacks.TriggerStay,
                     _ => PhysicsCallbacks.TriggerExit,
                 };
-                SendTrigger(pair.A, pair.B, flag);
-                SendTrigger(pair.B, pair.A, flag);
+                if ((pair.ListenersA & flag) != 0)
+                {
+                    SendTrigger(pair.A, pair.B, flag);
+                }
+
+                if ((pair.ListenersB & flag) != 0)
+                {
+                    SendTrigger(pair.B, pair.A, flag);
+                }
             }
             else
             {
@@ -185,8 +271,15 @@ internal sealed class ContactTracker
                     _ => PhysicsCallbacks.CollisionExit,
                 };
                 var withPoints = ev.Phase != PhysicsEventPhase.Exit && set is not null;
-                SendCollision(set, pair, receiverIsA: true, withPoints, flag);
-                SendCollision(set, pair, receiverIsA: false, withPoints, flag);
+                if ((pair.ListenersA & flag) != 0)
+                {
+                    SendCollision(set, pair, receiverIsA: true, withPoints, flag);
+                }
+
+                if ((pair.ListenersB & flag) != 0)
+                {
+                    SendCollision(set, pair, receiverIsA: false, withPoints, flag);
+                }
             }
         }
     }
@@ -240,11 +333,6 @@ internal sealed class ContactTracker
         var other = receiverIsA ? pair.B : pair.A;
         var own = receiver.gameObject;
         var bodyObject = receiver.attachedRigidbody?.gameObject;
-        if (!Listens(own, flag) && (bodyObject is null || bodyObject == own || !Listens(bodyObject, flag)))
-        {
-            return;
-        }
-
         var collision = MakeCollision(set, pair, receiverIsA, withPoints);
         Dispatch(own, flag, collision, null);
         if (bodyObject is not null && bodyObject != own)
@@ -258,7 +346,7 @@ internal sealed class ContactTracker
         var receiver = receiverIsA ? pair.A : pair.B;
         var other = receiverIsA ? pair.B : pair.A;
         var sign = receiverIsA ? 1f : -1f;
-        var count = withPoints && set is not null ? pair.ContactCount : 0;
+        var count = withPoints && set is not null && pair.PointsRead ? pair.ContactCount : 0;
         ContactPoint2D first = default, second = default;
         ContactPoint2D[]? all = count > 2 ? new ContactPoint2D[count] : null;
         var index = count > 0 ? pair.FirstContact : -1;
@@ -297,26 +385,12 @@ internal sealed class ContactTracker
         _ => nameof(Behaviour.OnTriggerExit2D),
     };
 
-    private static bool Listens(GameObject target, PhysicsCallbacks flag)
-    {
-        var components = target.components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour b && b.isActiveAndEnabled && (PhysicsCallbackMasks.Of(b.GetType()) & flag) != 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static void Dispatch(GameObject target, PhysicsCallbacks flag, Collision2D collision, Collider2D? other)
     {
         var components = target.components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.isActiveAndEnabled || b.IsDestroyed || (PhysicsCallbackMasks.Of(b.GetType()) & flag) == 0)
+            if (components[i] is not Behaviour b || !b.isActiveAndEnabled || b.IsDestroyed || (PhysicsCallbackMasks.Of(b) & flag) == 0)
             {
                 continue;
             }

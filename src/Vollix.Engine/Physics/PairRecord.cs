@@ -16,6 +16,19 @@ internal struct PairRecord
     /// <summary>Linear velocity of B's body minus A's before the step, in m/s.</summary>
     public Vector2 RelativeVelocity;
 
+    /// <summary>Some behaviour on either side listens for collision enters or stays, so the points were read.</summary>
+    public bool PointsRead;
+
+    /// <summary>The physics callbacks the live behaviours on A's side (its object and its body's) and on B's side take.</summary>
+    public PhysicsCallbacks ListenersA;
+
+    public PhysicsCallbacks ListenersB;
+
+    /// <summary>In this step's set: the pair's index in the previous step's set, or -1. In the previous set: whether this step has it too.</summary>
+    public int Previous;
+
+    public bool StillTouching;
+
     public int FirstContact;
     public int LastContact;
     public int ContactCount;

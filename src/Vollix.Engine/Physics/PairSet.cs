@@ -29,14 +29,22 @@ internal sealed class PairSet
     public ref PairRecord this[int index] => ref CollectionsMarshal.AsSpan(Pairs)[index];
 
     /// <summary>The pair's index, adding it when new; <paramref name="a"/> must have the lower id.</summary>
-    public int GetOrAdd(long key, Collider2D a, Collider2D b, bool trigger, Vector2 relativeVelocity)
+    public int GetOrAdd(long key, Collider2D a, Collider2D b, bool trigger, Vector2 relativeVelocity) =>
+        GetOrAdd(key, a, b, trigger, relativeVelocity, out _);
+
+    /// <summary>The pair's index, adding it when new (<paramref name="added"/> tells which).</summary>
+    public int GetOrAdd(long key, Collider2D a, Collider2D b, bool trigger, Vector2 relativeVelocity, out bool added)
     {
-        if (_index.TryGetValue(key, out var existing))
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_index, key, out var exists);
+        if (exists)
         {
-            return existing;
+            added = false;
+            return slot;
         }
 
+        added = true;
         var index = Pairs.Count;
+        slot = index;
         Pairs.Add(new PairRecord
         {
             Key = key,
@@ -46,8 +54,8 @@ internal sealed class PairSet
             RelativeVelocity = relativeVelocity,
             FirstContact = -1,
             LastContact = -1,
+            Previous = -1,
         });
-        _index.Add(key, index);
         return index;
     }
 

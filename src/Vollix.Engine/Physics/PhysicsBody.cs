@@ -12,10 +12,14 @@ namespace Vollix.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>The owner's placement as last seen or written by the bridge (a field: it is updated in place).</summary>
+    public TransformWatch Watch;
+
     public PhysicsBody(Body body, Transform owner, Rigidbody2D? rigidbody)
     {
         Body = body;
         Owner = owner;
+        OwnerObject = owner.gameObject;
         Rigidbody = rigidbody;
         body.Tag = this;
     }
@@ -29,11 +33,16 @@ internal sealed class PhysicsBody
 
     public bool IsStaticHost => Rigidbody is null;
 
-    /// <summary>The owner's placement as last seen or written by the bridge.</summary>
-    public TransformWatch Watch { get; } = new();
+    public GameObject OwnerObject { get; }
+
+    /// <summary>The owner object's layer the filters of the colliders on it were last set for.</summary>
+    public int OwnerLayer { get; set; } = Collider2D.NoFilter;
 
     /// <summary>The colliders whose fixtures are on this body now.</summary>
     public List<Collider2D> Colliders { get; } = new(1);
+
+    /// <summary>How many of <see cref="Colliders"/> sit on a descendant of the owner (and so have their own watch).</summary>
+    public int ChildColliders { get; set; }
 
     /// <summary>Position in the world's list of bodies kept in step with their transforms, or -1.</summary>
     public int ListIndex { get; set; } = -1;

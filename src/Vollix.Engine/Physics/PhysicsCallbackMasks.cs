@@ -11,6 +11,19 @@ internal static class PhysicsCallbackMasks
 
     public static PhysicsCallbacks Of(Type type) => Cache.GetOrAdd(type, Compute);
 
+    /// <summary>The callbacks a behaviour's type overrides, kept on the behaviour after the first look.</summary>
+    public static PhysicsCallbacks Of(Behaviour behaviour)
+    {
+        var mask = behaviour.PhysicsCallbacks;
+        if (mask == PhysicsCallbacks.Unknown)
+        {
+            mask = Of(behaviour.GetType());
+            behaviour.PhysicsCallbacks = mask;
+        }
+
+        return mask;
+    }
+
     private static PhysicsCallbacks Compute(Type type)
     {
         var mask = PhysicsCallbacks.None;

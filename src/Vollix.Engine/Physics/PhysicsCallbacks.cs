@@ -11,4 +11,7 @@ internal enum PhysicsCallbacks
     TriggerEnter = 8,
     TriggerStay = 16,
     TriggerExit = 32,
+
+    /// <summary>Not looked up yet.</summary>
+    Unknown = -1,
 }

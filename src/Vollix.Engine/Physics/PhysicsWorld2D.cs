@@ -24,9 +24,11 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
 {
     private static readonly Func<Scene, PhysicsWorld2D> Factory = Create;
 
-    private readonly List<PhysicsBody> _synced = [];
+    private readonly List<PhysicsBody> _moving = [];
+    private readonly List<PhysicsBody> _statics = [];
     private readonly List<Joint2D> _joints = [];
     private readonly List<PhysicsBody> _movedStatics = [];
+    private readonly List<Collider2D> _rehome = [];
     private readonly ShapeBuilder _builder = new();
     private readonly KinematicTriggerPairs _kinematicPairs;
     private Vector2[] _scratch = new Vector2[16];
@@ -56,7 +58,7 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
     public ShapeQueries Queries { get; }
 
     /// <summary>Bodies kept in step with their transforms (enabled bodies and attached static colliders).</summary>
-    public int SyncedBodyCount => _synced.Count;
+    public int SyncedBodyCount => _moving.Count + _statics.Count;
 
     /// <summary>The scene's physics, made (and added to its fixed steps) on first use.</summary>
     public static PhysicsWorld2D For(Scene scene) => scene.GetService(Factory);
@@ -154,14 +156,11 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             }
         }
 
-        if (c.transform != host.Owner)
+        c.OnChild = c.transform != host.Owner;
+        if (c.OnChild)
         {
-            c.ChildWatch ??= new TransformWatch();
             c.ChildWatch.Capture(c.transform, host.Owner);
-        }
-        else
-        {
-            c.ChildWatch = null;
+            host.ChildColliders++;
         }
 
         ApplyMaterial(c);
@@ -184,6 +183,11 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
 
         c.Host = null;
         host.Colliders.Remove(c);
+        if (c.OnChild)
+        {
+            host.ChildColliders--;
+            c.OnChild = false;
+        }
         if (host.IsStaticHost)
         {
             if (host.Body.World is not null)
@@ -385,51 +389,117 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
     public void SyncTransforms()
     {
         PhysicsBody? lastMoved = null;
-        for (var i = 0; i < _synced.Count; i++)
+        SyncList(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_statics), ref lastMoved);
+        SyncList(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_moving), ref lastMoved);
+
+        // Colliders re-parented under another body (or out from under theirs) change body.
+        foreach (var c in _rehome)
         {
-            var pb = _synced[i];
+            DetachCollider(c);
+            AttachCollider(c);
+            lastMoved ??= c.Host;
+        }
+
+        _rehome.Clear();
+        if (lastMoved is not null)
+        {
+            // One search for the pairs the moves made, so their contacts begin in this step.
+            var p = lastMoved.Body.Position;
+            lastMoved.Body.SetTransform(ref p, lastMoved.Body.Rotation);
+            foreach (var pb in _movedStatics)
+            {
+                WakeTouching(pb.Body);
+            }
+        }
+
+        _movedStatics.Clear();
+    }
+
+    private void SyncList(Span<PhysicsBody> bodies, ref PhysicsBody? lastMoved)
+    {
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var pb = bodies[i];
             var reshaped = false;
             if (pb.Watch.HasChanged())
             {
+                if (pb.IsStaticHost && pb.Watch.ParentsChanged() && pb.Colliders.Count > 0 && FindBodyFor(pb.Colliders[0], null) is not null)
+                {
+                    _rehome.Add(pb.Colliders[0]);
+                    continue;
+                }
+
                 pb.Watch.Capture(pb.Owner, null);
                 ReadPose(pb.Owner, out var position, out var angle);
                 pb.Body.SetTransformIgnoreContacts(ref position, angle);
                 pb.SyncedPosition = position;
                 pb.SyncedAngle = angle;
-                if (!pb.IsStaticHost)
+                if (pb.IsStaticHost)
+                {
+                    _movedStatics.Add(pb);
+                }
+                else
                 {
                     pb.Body.Awake = true;
                 }
 
                 lastMoved = pb;
-                if (pb.IsStaticHost)
+                var colliders = pb.Colliders;
+                for (var k = 0; k < colliders.Count; k++)
                 {
-                    _movedStatics.Add(pb);
-                }
+                    var c = colliders[k];
+                    if (c.OnChild)
+                    {
+                        c.ChildWatch.Capture(c.transform, pb.Owner);
+                    }
 
-                foreach (var c in pb.Colliders)
-                {
                     reshaped |= Reshape(c, pb, position, angle);
                 }
             }
-            else
+
+            if (pb.ChildColliders > 0)
             {
-                foreach (var c in pb.Colliders)
+                var colliders = pb.Colliders;
+                for (var k = 0; k < colliders.Count; k++)
                 {
-                    if (c.ChildWatch is { } watch && watch.HasChanged())
+                    var c = colliders[k];
+                    if (!c.OnChild)
                     {
-                        watch.Capture(c.transform, pb.Owner);
+                        continue;
+                    }
+
+                    if (c.ChildWatch.HasChanged())
+                    {
+                        if (c.ChildWatch.ParentsChanged() && FindBodyFor(c, null) != pb.Rigidbody)
+                        {
+                            _rehome.Add(c);
+                            continue;
+                        }
+
+                        c.ChildWatch.Capture(c.transform, pb.Owner);
                         reshaped |= Reshape(c, pb, pb.SyncedPosition, pb.SyncedAngle);
+                    }
+
+                    if (c.gameObject.layer != c.FilterLayer)
+                    {
+                        ApplyFilter(c);
                     }
                 }
             }
 
-            foreach (var c in pb.Colliders)
+            // The layer of the owner object is read once for all the colliders on it.
+            if (pb.OwnerObject.layer != pb.OwnerLayer)
             {
-                if (c.gameObject.layer != c.FilterLayer)
+                var colliders = pb.Colliders;
+                for (var k = 0; k < colliders.Count; k++)
                 {
-                    ApplyFilter(c);
+                    if (!colliders[k].OnChild)
+                    {
+                        ApplyFilter(colliders[k]);
+                    }
                 }
+
+                pb.OwnerLayer = pb.OwnerObject.layer;
             }
 
             if (reshaped)
@@ -443,19 +513,6 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
                 }
             }
         }
-
-        if (lastMoved is not null)
-        {
-            // One search for the pairs the moves made, so their contacts begin in this step.
-            var p = lastMoved.Body.Position;
-            lastMoved.Body.SetTransform(ref p, lastMoved.Body.Rotation);
-            foreach (var pb in _movedStatics)
-            {
-                WakeTouching(pb.Body);
-            }
-        }
-
-        _movedStatics.Clear();
     }
 
     /// <summary>
@@ -502,11 +559,15 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
         }
 
         _appliedMatrixVersion = Settings.MatrixVersion;
-        foreach (var pb in _synced)
+        foreach (var list in (ReadOnlySpan<List<PhysicsBody>>)[_statics, _moving])
         {
-            foreach (var c in pb.Colliders)
+            foreach (var pb in list)
             {
-                c.FilterLayer = Collider2D.NoFilter;
+                pb.OwnerLayer = Collider2D.NoFilter;
+                foreach (var c in pb.Colliders)
+                {
+                    c.FilterLayer = Collider2D.NoFilter;
+                }
             }
         }
     }
@@ -514,14 +575,9 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
     private void PrepareBodies(float dt)
     {
         var gravity = Settings.Gravity;
-        foreach (var pb in _synced)
+        foreach (var pb in _moving)
         {
-            var rb = pb.Rigidbody;
-            if (rb is null)
-            {
-                continue;
-            }
-
+            var rb = pb.Rigidbody!;
             var body = pb.Body;
             var dynamic = body.BodyType == BodyType.Dynamic;
             var scale = rb.gravityScale;
@@ -578,13 +634,8 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
 
     private void FinishBodies()
     {
-        foreach (var pb in _synced)
+        foreach (var pb in _moving)
         {
-            if (pb.Rigidbody is null)
-            {
-                continue;
-            }
-
             var body = pb.Body;
             var kinematic = body.BodyType == BodyType.Kinematic;
             if (pb.MovedThisStep)
@@ -872,9 +923,16 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
         var worldRotation = parent is null ? t.localRotation : parent.rotation * t.localRotation;
         if (angle != pb.SyncedAngle)
         {
-            worldRotation = worldRotation.X == 0f && worldRotation.Y == 0f
-                ? AboutZ(angle)
-                : Quaternion.Normalize(AboutZ(angle - pb.SyncedAngle) * worldRotation);
+            if (worldRotation.X == 0f && worldRotation.Y == 0f)
+            {
+                body.GetTransform(out var xf);
+                worldRotation = AboutZ(xf.q.R, xf.q.i);
+            }
+            else
+            {
+                var turn = angle - pb.SyncedAngle;
+                worldRotation = Quaternion.Normalize(AboutZ(MathF.Cos(turn), MathF.Sin(turn)) * worldRotation);
+            }
         }
 
         if (parent is null)
@@ -894,7 +952,12 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
         pb.SyncedAngle = angle;
     }
 
-    private static Quaternion AboutZ(float radians) => new(0f, 0f, MathF.Sin(radians * 0.5f), MathF.Cos(radians * 0.5f));
+    /// <summary>The rotation about z whose angle has the given cosine and sine (half-angle formulas, no trigonometry).</summary>
+    private static Quaternion AboutZ(float cos, float sin)
+    {
+        var w = MathF.Sqrt(MathF.Max(0f, (1f + cos) * 0.5f));
+        return w > 1e-4f ? new Quaternion(0f, 0f, sin / (2f * w), w) : new Quaternion(0f, 0f, 1f, 0f);
+    }
 
     public static BodyType ToAether(RigidbodyType2D type) => type switch
     {
@@ -910,8 +973,9 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             return;
         }
 
-        pb.ListIndex = _synced.Count;
-        _synced.Add(pb);
+        var list = pb.IsStaticHost ? _statics : _moving;
+        pb.ListIndex = list.Count;
+        list.Add(pb);
     }
 
     private void RemoveSynced(PhysicsBody pb)
@@ -922,15 +986,16 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             return;
         }
 
-        var last = _synced.Count - 1;
+        var list = pb.IsStaticHost ? _statics : _moving;
+        var last = list.Count - 1;
         if (i != last)
         {
-            var moved = _synced[last];
-            _synced[i] = moved;
+            var moved = list[last];
+            list[i] = moved;
             moved.ListIndex = i;
         }
 
-        _synced.RemoveAt(last);
+        list.RemoveAt(last);
         pb.ListIndex = -1;
     }
 }

@@ -1,22 +1,18 @@
-using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 
 namespace Vollix.Engine.Physics;
 
 /// <summary>
-/// Remembers the local placement of a transform and of each ancestor up to a stop (exclusive), so the
-/// physics can tell cheaply, every step, whether the game moved the object since the bridge last looked.
-/// Transforms send no change notices; this comparison is the bridge's guard: what the bridge itself
-/// writes is recaptured at once and is never mistaken for a move by the game.
+/// Remembers the placement version of a transform and of each ancestor up to a stop (exclusive), so the
+/// physics can tell cheaply, every step, whether the game moved the object (or re-parented anything in the
+/// chain) since the bridge last looked. This is the bridge's guard: what the bridge itself writes is
+/// recaptured at once and is never mistaken for a move by the game.
 /// </summary>
-internal sealed class TransformWatch
+internal struct TransformWatch
 {
-    private const int InitialDepth = 4;
-
-    private Transform[] _chain = new Transform[InitialDepth];
-    private Vector3[] _positions = new Vector3[InitialDepth];
-    private Quaternion[] _rotations = new Quaternion[InitialDepth];
-    private Vector3[] _scales = new Vector3[InitialDepth];
+    private Link _first;
+    private Link _second;
+    private Link[]? _further;
     private int _depth;
     private Transform? _stopAt;
 
@@ -27,32 +23,71 @@ internal sealed class TransformWatch
         _depth = 0;
         for (var t = transform; t is not null && t != stopAt; t = t.parent)
         {
-            if (_depth == _chain.Length)
+            var link = new Link(t);
+            switch (_depth)
             {
-                Array.Resize(ref _chain, _depth * 2);
-                Array.Resize(ref _positions, _depth * 2);
-                Array.Resize(ref _rotations, _depth * 2);
-                Array.Resize(ref _scales, _depth * 2);
+                case 0:
+                    _first = link;
+                    break;
+                case 1:
+                    _second = link;
+                    break;
+                default:
+                    _further ??= new Link[4];
+                    if (_depth - 2 == _further.Length)
+                    {
+                        Array.Resize(ref _further, _further.Length * 2);
+                    }
+
+                    _further[_depth - 2] = link;
+                    break;
             }
 
-            Record(_depth, t);
             _depth++;
         }
     }
 
     /// <summary>True when any recorded placement or parent link differs from now.</summary>
-    public bool HasChanged()
+    public readonly bool HasChanged()
     {
-        for (var i = 0; i < _depth; i++)
+        var depth = _depth;
+        if (depth == 0)
         {
-            var t = _chain[i];
-            if (t.localPosition != _positions[i] || t.localRotation != _rotations[i] || t.localScale != _scales[i])
+            return false;
+        }
+
+        if (_first.Differs || (depth > 1 && _second.Differs))
+        {
+            return true;
+        }
+
+        for (var i = 2; i < depth; i++)
+        {
+            if (_further![i - 2].Differs)
             {
                 return true;
             }
+        }
 
-            var expectedParent = i + 1 < _depth ? _chain[i + 1] : _stopAt;
-            if (t.parent != expectedParent)
+        return false;
+    }
+
+    /// <summary>True when a transform in the chain now has another parent than when it was recorded (the object may belong to another body now).</summary>
+    public readonly bool ParentsChanged()
+    {
+        if (_depth == 0)
+        {
+            return false;
+        }
+
+        if (_first.Reparented || (_depth > 1 && _second.Reparented))
+        {
+            return true;
+        }
+
+        for (var i = 2; i < _depth; i++)
+        {
+            if (_further![i - 2].Reparented)
             {
                 return true;
             }
@@ -66,15 +101,19 @@ internal sealed class TransformWatch
     {
         if (_depth > 0)
         {
-            Record(0, _chain[0]);
+            _first = new Link(_first.Transform);
         }
     }
 
-    private void Record(int index, Transform t)
+    /// <summary>One transform, its placement version and its parent as recorded.</summary>
+    private readonly struct Link(Transform transform)
     {
-        _chain[index] = t;
-        _positions[index] = t.localPosition;
-        _rotations[index] = t.localRotation;
-        _scales[index] = t.localScale;
+        public readonly Transform Transform = transform;
+        private readonly int _version = transform.PlacementVersion;
+        private readonly Transform? _parent = transform.parent;
+
+        public bool Differs => Transform.PlacementVersion != _version;
+
+        public bool Reparented => Transform.parent != _parent;
     }
 }
