@@ -137,7 +137,7 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
-    public Rigidbody2D? attachedRigidbody => Host is not null ? Host.Rigidbody : PhysicsWorld2D.FindBodyFor(this, null);
+    public Rigidbody2D? attachedRigidbody => Host is not null ? Host.Rigidbody : PhysicsWorld2D.FindBodyFor(this);
 
     /// <summary>
     /// The axis-aligned world box around the shape, from the transform as it is now. Its centre has the

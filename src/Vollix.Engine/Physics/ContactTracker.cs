@@ -181,8 +181,12 @@ internal sealed class ContactTracker
     {
         for (var i = 0; i < _previous.Count; i++)
         {
-            if (!_previous[i].StillTouching)
+            ref var before = ref _previous[i];
+            if (!before.StillTouching)
             {
+                // Listeners are looked up again: one may have been switched on since the pair was last read.
+                before.ListenersA = ListenersOf(before.A);
+                before.ListenersB = ListenersOf(before.B);
                 _events.Add(new PhysicsEvent(PhysicsEventPhase.Exit, PhysicsEventSource.Previous, i));
             }
         }

@@ -8,7 +8,8 @@ namespace Vollix.Engine.Physics;
 /// A constraint between the <see cref="Rigidbody2D"/> on this object and <see cref="connectedBody"/> (or a
 /// fixed point in the world when that is null). The joint is built at the next physics step after it is
 /// enabled or changed, so a joint added by code can be configured first; the auto-configured values are
-/// computed then and written back. Authored fields: <c>_connectedBody</c>, <c>_enableCollision</c>.
+/// computed then and written back. A joint whose connected body was destroyed rests until it is given
+/// another. Authored fields: <c>_connectedBody</c>, <c>_enableCollision</c>.
 /// </summary>
 public abstract class Joint2D : Behaviour
 {

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Engine.Physics;
 
@@ -36,7 +37,9 @@ internal sealed class PhysicsSettings2D
     {
         if (!IsLayer(a) || !IsLayer(b))
         {
-            throw new ArgumentOutOfRangeException(IsLayer(a) ? nameof(b) : nameof(a), $"layers are 0 to {LayerMask.MaxLayers - 1}");
+            // Usually a layer name that NameToLayer did not know (-1); the matrix stays as it is.
+            Log.Error($"Layer collision between {a} and {b} not set: layers are 0 to {LayerMask.MaxLayers - 1}");
+            return;
         }
 
         var before = (_collidesWith[a], _collidesWith[b]);
@@ -61,7 +64,8 @@ internal sealed class PhysicsSettings2D
     {
         if (!IsLayer(layer))
         {
-            throw new ArgumentOutOfRangeException(nameof(layer), $"layers are 0 to {LayerMask.MaxLayers - 1}");
+            Log.Error($"Layer collision mask of layer {layer} not set: layers are 0 to {LayerMask.MaxLayers - 1}");
+            return;
         }
 
         for (var other = 0; other < LayerMask.MaxLayers; other++)

@@ -86,15 +86,15 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
     /// <inheritdoc/>
     public void DeliverCallbacks() => Contacts.Deliver();
 
-    /// <summary>The nearest body on the collider's object or an ancestor, skipping <paramref name="excluding"/> and bodies being destroyed.</summary>
-    public static Rigidbody2D? FindBodyFor(Collider2D collider, Rigidbody2D? excluding)
+    /// <summary>The nearest body on the collider's object or an ancestor, skipping bodies being destroyed.</summary>
+    public static Rigidbody2D? FindBodyFor(Collider2D collider)
     {
         for (var t = collider.transform; t is not null; t = t.parent)
         {
             var components = t.gameObject.components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Rigidbody2D rb && rb != excluding && !rb.Dying && !rb.IsDestroyed)
+                if (components[i] is Rigidbody2D rb && !rb.Dying && !rb.IsDestroyed)
                 {
                     return rb;
                 }
@@ -119,7 +119,7 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             c.Id = ++_nextColliderId;
         }
 
-        var rb = FindBodyFor(c, null);
+        var rb = FindBodyFor(c);
         var host = rb is not null ? EnsureBody(rb) : (c.StaticHost ??= new PhysicsBody(new Body(), c.transform, null));
         if (c.PartsHost is not null && c.PartsHost != host)
         {
@@ -285,7 +285,7 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
         UpdateBodyState(rb, live: true);
         foreach (var c in rb.GetComponentsInChildren<Collider2D>())
         {
-            if (c.Host is not null && c.Host != rb.Physics && FindBodyFor(c, null) == rb)
+            if (c.Host is not null && c.Host != rb.Physics && FindBodyFor(c) == rb)
             {
                 DetachCollider(c);
                 AttachCollider(c);
@@ -423,7 +423,7 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             var reshaped = false;
             if (pb.Watch.HasChanged())
             {
-                if (pb.IsStaticHost && pb.Watch.ParentsChanged() && pb.Colliders.Count > 0 && FindBodyFor(pb.Colliders[0], null) is not null)
+                if (pb.IsStaticHost && pb.Watch.ParentsChanged() && pb.Colliders.Count > 0 && FindBodyFor(pb.Colliders[0]) is not null)
                 {
                     _rehome.Add(pb.Colliders[0]);
                     continue;
@@ -470,7 +470,7 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
 
                     if (c.ChildWatch.HasChanged())
                     {
-                        if (c.ChildWatch.ParentsChanged() && FindBodyFor(c, null) != pb.Rigidbody)
+                        if (c.ChildWatch.ParentsChanged() && FindBodyFor(c) != pb.Rigidbody)
                         {
                             _rehome.Add(c);
                             continue;
@@ -713,7 +713,9 @@ internal sealed class PhysicsWorld2D : IFixedStepSystem
             var connected = joint.connectedBody;
             if (connected is not null && (connected.Dying || connected.IsDestroyed))
             {
-                connected = null;
+                // The other end is gone: the joint rests (pinning the body to a point in the world instead would
+                // pull it towards wherever the lost body's anchor happens to lie).
+                continue;
             }
 
             if (connected == own)

@@ -93,12 +93,22 @@ public sealed class PolygonCollider2D : Collider2D
         {
             var parts = Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit, true, SplitTolerance, false);
             var result = new List<Vector2[]>(parts.Count);
+            var dropped = 0;
             foreach (var part in parts)
             {
                 if (part.Count >= 3 && part.Count <= MaxPiecePoints)
                 {
                     result.Add([.. part]);
                 }
+                else
+                {
+                    dropped++;
+                }
+            }
+
+            if (dropped > 0)
+            {
+                Log.Warning($"PolygonCollider2D on '{name}': {dropped} piece(s) of the outline could not be made convex shapes and are left out");
             }
 
             if (result.Count > 0)

@@ -139,4 +139,44 @@ public class BridgeTests
         Assert.Equal(3f, box.transform.position.Y);
         Assert.Same(box, Physics2D.OverlapPoint(new Vector2(0f, 3f)));
     }
+
+    [Fact]
+    public void Moving_a_kit_root_moves_the_static_colliders_below_it()
+    {
+        var s = new PhysicsScene();
+        var kit = new GameObject("Kit");
+        var platform = s.Box("Platform", new Vector2(2f, 0f), new Vector2(1f, 1f), layer: "Ground");
+        platform.transform.SetParent(kit.transform, worldPositionStays: true);
+        s.Run(1);
+
+        kit.transform.position = new Vector3(10f, 0f, 0f);
+        s.Run(1);
+
+        Assert.Same(platform, Physics2D.OverlapPoint(new Vector2(12f, 0f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2f, 0f)));
+    }
+
+    [Fact]
+    public void A_collider_re_parented_under_a_body_joins_it_and_one_taken_out_becomes_static()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var body = s.Box("Body", new Vector2(0f, 3f), Vector2.One, RigidbodyType2D.Dynamic);
+        var loose = s.Box("Loose", new Vector2(3f, 3f), new Vector2(0.5f, 0.5f));
+        s.Run(1);
+        Assert.Null(loose.attachedRigidbody);
+
+        loose.transform.SetParent(body.transform, worldPositionStays: true);
+        s.Run(1);
+        Assert.Same(body.attachedRigidbody, loose.attachedRigidbody);
+        s.Run(80);
+        Assert.True(loose.transform.position.Y < 1f, "the joined collider falls with its body");
+
+        loose.transform.SetParent(null, worldPositionStays: true);
+        var restingAt = loose.transform.position;
+        s.Run(20);
+        Assert.Null(loose.attachedRigidbody);
+        Assert.Equal(restingAt, loose.transform.position);
+        Assert.Same(loose, Physics2D.OverlapPoint(new Vector2(restingAt.X, restingAt.Y)));
+    }
 }

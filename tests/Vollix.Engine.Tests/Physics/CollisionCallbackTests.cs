@@ -90,6 +90,7 @@ public class CollisionCallbackTests
         "dynamic body falls through a static area",
         "kinematic body moved through a static area",
         "kinematic area moved over a static collider",
+        "kinematic area moved over a kinematic body",
         "dynamic area falls onto a static solid",
     };
 
@@ -112,6 +113,11 @@ public class CollisionCallbackTests
                 break;
             case "kinematic area moved over a static collider":
                 still = s.Box("Still", Vector2.Zero, new Vector2(0.5f, 0.5f));
+                mover = s.Box("Mover", new Vector2(-3f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic, trigger: true);
+                mover.gameObject.AddComponent<Mover>().velocity = new Vector2(3f, 0f);
+                break;
+            case "kinematic area moved over a kinematic body":
+                still = s.Box("Still", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic);
                 mover = s.Box("Mover", new Vector2(-3f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic, trigger: true);
                 mover.gameObject.AddComponent<Mover>().velocity = new Vector2(3f, 0f);
                 break;

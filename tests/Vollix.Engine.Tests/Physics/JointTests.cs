@@ -93,6 +93,26 @@ public class JointTests
     }
 
     [Fact]
+    public void A_joint_whose_other_body_is_destroyed_lets_go_instead_of_pinning_its_body_to_the_world()
+    {
+        var s = new PhysicsScene();
+        var anchor = s.Box("Anchor", new Vector2(5f, 5f), new Vector2(0.2f, 0.2f), RigidbodyType2D.Static);
+        var bob = s.Circle("Bob", new Vector2(5f, 3f), 0.1f, RigidbodyType2D.Dynamic);
+        var joint = Distance(bob.gameObject, RestLength, maxOnly: false);
+        joint.connectedBody = anchor.attachedRigidbody;
+        s.Run(20);
+        Assert.Equal(3f, bob.transform.position.Y, 0.02f);
+
+        EngineObject.Destroy(anchor.gameObject);
+        s.Run(25);
+
+        // Half a second of free fall from where it hung: about 1.2 m, and no pull towards the origin.
+        Assert.Equal(3f - 1.2f, bob.transform.position.Y, 0.15f);
+        Assert.Equal(5f, bob.transform.position.X, 0.01f);
+        Assert.False(joint.isBuilt);
+    }
+
+    [Fact]
     public void A_joint_without_a_body_on_its_object_is_reported_once_and_does_nothing()
     {
         using var log = Log.Capture();

@@ -92,7 +92,12 @@ public class LayerTests
 
         Assert.False(LayerMask.SetLayerNames(["Default", "Player", "Player"]));
         Assert.False(LayerMask.SetLayerNames([.. Enumerable.Range(0, 33).Select(i => $"L{i}")]));
-        Assert.Equal(2, log.Of(LogLevel.Error).Count());
         Assert.Equal(LayerMask.DefaultLayerNames, LayerMask.LayerNames);
+
+        // A misspelt name gives layer -1; setting the matrix with it is refused, not thrown.
+        _ = new Scene();
+        Physics2D.IgnoreLayerCollision(LayerMask.NameToLayer("Grond"), LayerMask.NameToLayer("Player"));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(LayerMask.NameToLayer("Ground"), LayerMask.NameToLayer("Player")));
+        Assert.Equal(3, log.Of(LogLevel.Error).Count());
     }
 }
