@@ -13,12 +13,14 @@ namespace Vollix.Bench;
 
 /// <summary>
 /// The physics layer against bare Aether on a scene shaped like play: two characters tied by a rope of
-/// spring-jointed segments hopping along five kits (30 static platforms as children of the kit roots,
-/// 20 trigger areas), 10 kinematic hazards swinging back and forth with MovePosition. The same bodies,
-/// shapes, filters, forces and moves are built once through the engine (a scene stepped a frame of
-/// 0.02 s at a time, with behaviours that move the hazards, drive the pair and listen to its contacts)
-/// and once straight on an Aether world stepped by the same 0.02 s. Rounds alternate between the two;
-/// medians are reported. Prints "physics ours_ms=… aether_ms=… ratio=…" with the bytes each step allocates.
+/// eight spring-jointed segments hopping along five kits (30 static platforms as children of the kit
+/// roots, 20 trigger areas), and 10 kinematic hazards swinging back and forth with MovePosition. The same
+/// bodies, shapes, filters, forces and moves are built once through the engine (a scene stepped one frame
+/// of 0.02 s at a time: one behaviour drives the hazards and the pair, and the characters carry a
+/// behaviour that listens to their contacts) and once straight on an Aether world stepped by the same
+/// 0.02 s in one loop. Short rounds alternate between the two so that other load on the machine falls on
+/// both; medians are reported. Also counts the runtime's allocation samples by type, to show where the
+/// bytes each step allocates come from. Prints "physics ours_ms=… aether_ms=… ratio=…" last.
 /// </summary>
 public sealed class PhysicsBenchmark : INamedBenchmark
 {

@@ -11,9 +11,10 @@ namespace Vollix.Engine.Physics;
 /// Turns the touching contacts at the end of each step into enter, stay and exit callbacks. After the
 /// step it reads Aether's contact list (plus the trigger overlaps of kinematic bodies, which Aether does
 /// not make contacts for) into a set of collider pairs and compares it with the previous step's set:
-/// a pair that is new enters, one that is gone exits, one in both stays. A collision that began and
-/// ended inside one step (Aether's continuous collision can do that) is recorded by the begin callback
-/// and delivered as an enter with no contact points followed by an exit. Delivery, after the step: all
+/// a pair that is new enters, one that is gone exits, one in both stays. A contact Aether reports as
+/// begun during the step but that no longer touches when the step ends (its continuous-collision pass,
+/// or a begin handler turning the contact off, can do that) is recorded by the begin callback and
+/// delivered as an enter with no contact points followed by an exit. Delivery, after the step: all
 /// exits, then enters, then stays; each to every live behaviour of both colliders' objects (and of their
 /// bodies' objects when those differ) whose type overrides the callback. Who listens is worked out when
 /// the pairs are read, so a behaviour switched on by another callback hears from the next step.
