@@ -1,4 +1,5 @@
 using System.Collections;
+using Vollix.Engine.Physics;
 
 namespace Vollix.Engine.Core;
 
@@ -10,7 +11,8 @@ namespace Vollix.Engine.Core;
 /// 1. input sampled once;
 /// 2. <see cref="Start"/> for behaviours enabled since last frame (after their <see cref="Awake"/>/<see cref="OnEnable"/>);
 /// 3. fixed steps: while the accumulator holds a step — <see cref="FixedUpdate"/> on all, one physics step,
-///    then the collision and trigger callbacks recorded during it;
+///    then the collision and trigger callbacks recorded during it (<see cref="OnCollisionEnter2D"/> …
+///    <see cref="OnTriggerExit2D"/>, each on every live behaviour of both objects; exits, then enters, then stays);
 /// 4. <see cref="Update"/>;
 /// 5. frame routines resumed (waits for a frame, for scaled seconds, for another routine);
 /// 6. <see cref="LateUpdate"/> ("after all updates");
@@ -23,7 +25,8 @@ namespace Vollix.Engine.Core;
 /// parent disables every behaviour below it); <see cref="OnDestroy"/> once, when a behaviour that woke is
 /// destroyed; <see cref="OnApplicationPause"/>/<see cref="OnApplicationQuit"/> come from the host.
 /// Only behaviours whose type overrides <see cref="Update"/>, <see cref="LateUpdate"/>,
-/// <see cref="FixedUpdate"/> or the application callbacks are put on those callbacks' lists.
+/// <see cref="FixedUpdate"/> or the application callbacks are put on those callbacks' lists; the physics
+/// callbacks likewise go only to types that override them.
 /// A callback that throws is logged with the behaviour's type and object; the frame carries on.
 /// </remarks>
 public abstract class Behaviour : Component
@@ -40,6 +43,12 @@ public abstract class Behaviour : Component
 
     /// <summary>Which per-frame lists this behaviour is on (so it is never added twice).</summary>
     internal CallbackMask Listed;
+
+    /// <summary>
+    /// Which collision and trigger callbacks this behaviour's type overrides, looked up once: the physics
+    /// asks for every object a contact touches after every step, so the answer is kept here.
+    /// </summary>
+    internal PhysicsCallbacks PhysicsCallbacks = PhysicsCallbacks.Unknown;
 
     /// <summary>Whether the behaviour takes part while its object is active.</summary>
     public bool enabled
@@ -97,6 +106,36 @@ public abstract class Behaviour : Component
 
     /// <summary>Called once when a behaviour that woke is destroyed.</summary>
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Called after a physics step in which this object's collider began touching another (neither a trigger).</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision)
+    {
+    }
+
+    /// <summary>Called after every further physics step in which the two colliders still touch.</summary>
+    protected internal virtual void OnCollisionStay2D(Collision2D collision)
+    {
+    }
+
+    /// <summary>Called after the physics step in which the two colliders stopped touching (or one was disabled); no contact points.</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision)
+    {
+    }
+
+    /// <summary>Called after a physics step in which a trigger area and another collider began to overlap.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    /// <summary>Called after every further physics step in which the trigger area and the collider still overlap.</summary>
+    protected internal virtual void OnTriggerStay2D(Collider2D other)
+    {
+    }
+
+    /// <summary>Called after the physics step in which the overlap ended (or one of the two was disabled).</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other)
     {
     }
 

@@ -13,6 +13,12 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>
+    /// Goes up on every change of the local placement or of the parent, so the physics bridge can tell in
+    /// one comparison per transform whether the game moved an object since the last physics step.
+    /// </summary>
+    internal int PlacementVersion;
+
     /// <summary>The parent transform, or null for a root object.</summary>
     public Transform? parent { get; private set; }
 
@@ -41,6 +47,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
+            PlacementVersion++;
         }
     }
 
@@ -51,6 +58,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            PlacementVersion++;
         }
     }
 
@@ -61,6 +69,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            PlacementVersion++;
         }
     }
 
@@ -264,6 +273,7 @@ public sealed class Transform : Component
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
 
+        PlacementVersion++;
         gameObject.OnHierarchyActivationMayHaveChanged(wasActive);
     }
 
@@ -280,6 +290,7 @@ public sealed class Transform : Component
         }
 
         parent = null;
+        PlacementVersion++;
     }
 
     /// <summary>Copies of the children list, safe to iterate while the tree changes.</summary>
@@ -292,6 +303,7 @@ public sealed class Transform : Component
     {
         parent = newParent;
         newParent._children.Add(this);
+        PlacementVersion++;
     }
 
     /// <summary>Sets the local placement in one call (used by the physics bridge and the copier).</summary>
@@ -300,6 +312,7 @@ public sealed class Transform : Component
         _localPosition = localPos;
         _localRotation = localRot;
         _localScale = localScl;
+        PlacementVersion++;
     }
 
     /// <summary>Moves this transform in world space (or in its own space when <paramref name="relativeToSelf"/>).</summary>

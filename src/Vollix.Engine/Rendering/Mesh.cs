@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Engine.Rendering;

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Vollix.Engine.Core;
 
 namespace Vollix.Engine.Rendering;
 

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework;
-using Vollix.Engine.Rendering;
+using Vollix.Engine.Core;
 
 namespace Vollix.Engine.Tests.Rendering;
 

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Vollix.Engine.Rendering;
+namespace Vollix.Engine.Core;
 
 /// <summary>
 /// An axis-aligned box in world units, kept as a centre and half-sizes (extents). Renderers report their

@@ -1,0 +1,9 @@
+namespace Vollix.Engine.Physics;
+
+/// <summary>Enter, stay or exit.</summary>
+internal enum PhysicsEventPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
