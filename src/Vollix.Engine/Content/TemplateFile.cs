@@ -20,11 +20,16 @@ internal sealed class TemplateFile
     private readonly List<PendingReference> _pending = [];
     private readonly TemplateValueReader _values;
 
-    public TemplateFile(TemplateLoader loader, string id, string path)
+    /// <summary>
+    /// A file of <paramref name="loader"/>; <paramref name="allowsReferences"/> is false for shared asset
+    /// files (materials, data), which belong to no object tree and so cannot name objects or templates.
+    /// </summary>
+    public TemplateFile(TemplateLoader loader, string id, string path, bool allowsReferences = true)
     {
         Loader = loader;
         Id = id;
         Path = path;
+        AllowsReferences = allowsReferences;
         _values = new TemplateValueReader(this);
     }
 
@@ -36,6 +41,12 @@ internal sealed class TemplateFile
 
     /// <summary>The file's content path ("kits/start.json").</summary>
     public string Path { get; }
+
+    /// <summary>False for a shared asset file: fields there cannot hold references to objects or templates.</summary>
+    public bool AllowsReferences { get; }
+
+    /// <summary>The reader of this file's field values.</summary>
+    public TemplateValueReader Values => _values;
 
     /// <summary>The root object, once created.</summary>
     public GameObject? Root { get; private set; }

@@ -70,6 +70,8 @@ using System.Reflection;
 using System.Text.Json;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Rendering;
+using Vollix.Engine.Rendering.Art;
 
 namespace Vollix.Engine.Content;
 
@@ -91,6 +93,8 @@ public sealed class TemplateLoader
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _inProgress = [];
     private readonly List<TemplateProblem> _problems = [];
+    private readonly List<string> _assetsInProgress = [];
+    private TemplateAssets? _assets;
 
     /// <summary>Loads templates from <paramref name="root"/>.</summary>
     public TemplateLoader(ContentRoot root)
@@ -106,6 +110,17 @@ public sealed class TemplateLoader
 
     /// <summary>Maps a layer name in a template ("Ground") to its index, or null when unknown; without it layers are numbers.</summary>
     public Func<string, int?>? LayerByName { get; set; }
+
+    /// <summary>
+    /// The art, materials and shared data files templates name. By default the loader's own, reading art
+    /// from <see cref="Root"/>; the host sets one it shares with the rest of the game (and whose art scale
+    /// it sets) before loading.
+    /// </summary>
+    public TemplateAssets Assets
+    {
+        get => _assets ??= new TemplateAssets(new ArtLibrary(Root));
+        set => _assets = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal ComponentTypeIndex Types { get; } = new();
 
@@ -237,20 +252,8 @@ public sealed class TemplateLoader
 
         GameObject? BuildTree(string id, string file)
         {
-            if (!Root.TryReadText(file, out var text, out var reason))
+            if (ReadDocument(file) is not { } document)
             {
-                Report(new TemplateProblem(file, JsonPath.Root, reason));
-                return null;
-            }
-
-            JsonDocument document;
-            try
-            {
-                document = JsonDocument.Parse(text, DocumentOptions);
-            }
-            catch (JsonException ex)
-            {
-                Report(new TemplateProblem(file, JsonPath.Root, $"bad JSON at line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}: {WithoutPosition(ex.Message)}"));
                 return null;
             }
 
@@ -268,6 +271,154 @@ public sealed class TemplateLoader
                 template.ResolveReferences();
                 return root;
             }
+        }
+    }
+
+    /// <summary>
+    /// The one material of a material file (<paramref name="id"/> is its path without ".json"), read on
+    /// first request and then shared; null, reported against the referrer, when the file is unusable.
+    /// </summary>
+    internal Material? MaterialFile(string id, TemplateFile referrer, string jsonPath)
+    {
+        var key = NormaliseId(id);
+        if (string.IsNullOrWhiteSpace(key))
+        {
+            referrer.Error(jsonPath, "the material file id is empty");
+            return null;
+        }
+
+        var file = key + TemplateExtension;
+        if (!Assets.MaterialFiles.TryGetValue(file, out var material))
+        {
+            material = null;
+            if (ReadDocument(file) is { } document)
+            {
+                using (document)
+                {
+                    if (document.RootElement.ValueKind == JsonValueKind.Object)
+                    {
+                        var materialFile = new TemplateFile(this, key, file, allowsReferences: false);
+                        material = materialFile.Values.Assets.ReadMaterial(document.RootElement, JsonPath.Root, key);
+                    }
+                    else
+                    {
+                        Report(new TemplateProblem(file, JsonPath.Root, $"expected an object of material settings, got {JsonPath.Describe(document.RootElement)}"));
+                    }
+                }
+            }
+
+            Assets.MaterialFiles[file] = material;
+        }
+
+        if (material is null)
+        {
+            referrer.Error(jsonPath, $"material file '{key}' could not be loaded (see the errors for {file})");
+        }
+
+        return material;
+    }
+
+    /// <summary>
+    /// The data of a shared data file read as <paramref name="type"/>, on first request; the caller copies
+    /// it. Null, reported against the referrer, when the file is unusable or contains itself.
+    /// </summary>
+    internal object? DataAsset(string id, Type type, TemplateFile referrer, string jsonPath)
+    {
+        var key = NormaliseId(id);
+        if (string.IsNullOrWhiteSpace(key))
+        {
+            referrer.Error(jsonPath, "the data file id is empty");
+            return null;
+        }
+
+        var file = key + TemplateExtension;
+        if (Assets.DataAssets.TryGetValue((file, type), out var data))
+        {
+            if (data is null)
+            {
+                referrer.Error(jsonPath, $"data file '{key}' could not be loaded as {TemplateValueReader.TypeName(type)} (see the errors for {file})");
+            }
+
+            return data;
+        }
+
+        var at = _assetsInProgress.IndexOf(key);
+        if (at >= 0)
+        {
+            referrer.Error(jsonPath, $"data file cycle: {string.Join(" → ", _assetsInProgress.Skip(at).Append(key))}; a data file cannot contain itself");
+            return null;
+        }
+
+        _assetsInProgress.Add(key);
+        try
+        {
+            data = ReadDataAsset(key, file, type);
+        }
+        finally
+        {
+            _assetsInProgress.RemoveAt(_assetsInProgress.Count - 1);
+        }
+
+        Assets.DataAssets[(file, type)] = data;
+        if (data is null)
+        {
+            referrer.Error(jsonPath, $"data file '{key}' could not be loaded as {TemplateValueReader.TypeName(type)} (see the errors for {file})");
+        }
+
+        return data;
+    }
+
+    private object? ReadDataAsset(string key, string file, Type type)
+    {
+        if (ReadDocument(file) is not { } document)
+        {
+            return null;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Report(new TemplateProblem(file, JsonPath.Root, $"expected an object of the fields of {TemplateValueReader.TypeName(type)}, got {JsonPath.Describe(root)}"));
+                return null;
+            }
+
+            object data;
+            try
+            {
+                data = Activator.CreateInstance(type, nonPublic: true)!;
+            }
+            catch (Exception ex) when (ex is MissingMethodException or TargetInvocationException)
+            {
+                Report(new TemplateProblem(file, JsonPath.Root, $"{TemplateValueReader.TypeName(type)} cannot be made: {(ex as TargetInvocationException)?.InnerException?.Message ?? "it needs a constructor without parameters"}"));
+                return null;
+            }
+
+            // Faults inside skip their field, as in a template; the rest of the data is kept.
+            var dataFile = new TemplateFile(this, key, file, allowsReferences: false);
+            dataFile.Values.SetFields(data, root, JsonPath.Root, afterChange: null, allowEnabledSwitch: false);
+            return data;
+        }
+    }
+
+    /// <summary>A content file parsed as JSON; null after reporting when it cannot be read or parsed.</summary>
+    private JsonDocument? ReadDocument(string file)
+    {
+        if (!Root.TryReadText(file, out var text, out var reason))
+        {
+            Report(new TemplateProblem(file, JsonPath.Root, reason));
+            return null;
+        }
+
+        try
+        {
+            return JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException ex)
+        {
+            Report(new TemplateProblem(file, JsonPath.Root, $"bad JSON at line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}: {WithoutPosition(ex.Message)}"));
+            return null;
         }
     }
 

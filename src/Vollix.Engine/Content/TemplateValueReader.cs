@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Text.Json;
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
+using Vollix.Engine.Rendering;
 
 namespace Vollix.Engine.Content;
 
@@ -13,6 +14,7 @@ namespace Vollix.Engine.Content;
 /// </summary>
 internal sealed class TemplateValueReader(TemplateFile file)
 {
+    private TemplateAssetReader? _assets;
     private static readonly string[] ReferenceKeys = ["ref", "template", "component"];
 
     // Colour components in arrays are fractions: 0 is none, 1 is full.
@@ -82,6 +84,9 @@ internal sealed class TemplateValueReader(TemplateFile file)
         }
     }
 
+    /// <summary>Reads the values that name art, materials and shared data files.</summary>
+    public TemplateAssetReader Assets => _assets ??= new TemplateAssetReader(file, this);
+
     /// <summary>Reads a value that cannot hold references (placement, layer, flags); false after logging when it does not fit.</summary>
     public bool TryRead(JsonElement value, Type type, string path, out object? result) =>
         TryConvert(value, type, null, path, static _ => { }, out result);
@@ -146,6 +151,11 @@ internal sealed class TemplateValueReader(TemplateFile file)
             return TryFloats(e, 2, 3, type, path, out var f) && Ok(new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0f), out value);
         }
 
+        if (type == typeof(Vector4))
+        {
+            return TryFloats(e, 2, 4, type, path, out var f) && Ok(new Vector4(f[0], f[1], f.Length > 2 ? f[2] : 0f, f.Length > 3 ? f[3] : 0f), out value);
+        }
+
         if (type == typeof(Quaternion))
         {
             return TryRotation(e, path, out value);
@@ -154,6 +164,21 @@ internal sealed class TemplateValueReader(TemplateFile file)
         if (type == typeof(Color))
         {
             return TryColour(e, path, out value);
+        }
+
+        if (type == typeof(Sprite))
+        {
+            return Assets.TrySprite(e, path, out value);
+        }
+
+        if (type == typeof(Texture))
+        {
+            return Assets.TryTexture(e, path, out value);
+        }
+
+        if (type == typeof(Material))
+        {
+            return Assets.TryMaterial(e, path, out value);
         }
 
         if (IsReferenceType(type))
@@ -179,6 +204,11 @@ internal sealed class TemplateValueReader(TemplateFile file)
 
         if ((type.IsValueType && !type.IsPrimitive) || (type.IsClass && !type.IsAbstract && type.IsDefined(typeof(SerializableAttribute), false)))
         {
+            if (TemplateAssetReader.IsAssetReference(e, type))
+            {
+                return Assets.TryDataAsset(e, type, path, out value);
+            }
+
             return TryObject(e, type, existing, path, assignLater, out value);
         }
 
@@ -356,6 +386,11 @@ internal sealed class TemplateValueReader(TemplateFile file)
         if (e.ValueKind != JsonValueKind.Object)
         {
             return Expected(e, Shape, fieldType, path);
+        }
+
+        if (!file.AllowsReferences)
+        {
+            return Fail(path, $"a shared file belongs to no object tree, so it cannot refer to objects or templates ({TypeName(fieldType)}); set this field in the template");
         }
 
         var keys = file.ReadKeys(e, path, ReferenceKeys, "a reference", out var clean);
