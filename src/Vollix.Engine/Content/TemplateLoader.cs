@@ -52,6 +52,16 @@
 //     { "template": "effects/splash" }                  another template's root
 //   A GameObject field gets the object; a component field gets the first component of the field's type
 //   on it (or of "component" when given). null clears a reference or a string.
+//   Vector4                         [x, y, z, w] (two to four numbers; the rest are 0)
+//   Sprite                          { "art": "samples/leaf", "pixelsPerUnit": 100, "pivot": [0.5, 0.5], "scale": 1 }
+//                                   content/art/<art>.svg at its natural size × scale (× the host's art scale)
+//   Texture                         { "art": "id", "width": 256, "height": 64, "wrap": "repeat", "filter": "point" }
+//   Material                        { "material": { "texture": {…}, "color", "blend": "alpha"|"additive",
+//                                     "renderQueue", "offset", "tiling", "floats", "colors", "vectors", "textures" } }
+//                                   or { "materialFile": "materials/rope" }: one material shared by every user
+//   [Serializable] class, struct    also { "asset": "animation/jump" }: that file's fields, read once and
+//                                   deep-copied into each template (data files cannot hold references)
+//   Pictures come from Assets (TemplateAssets): the same art at the same size is one texture everywhere.
 //
 // References inside a template point at the template's own objects, and Instantiate remaps them to the
 // copy's objects. Paths in "ref" always start from the root of the file being read, also inside
