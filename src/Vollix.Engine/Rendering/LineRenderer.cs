@@ -40,6 +40,9 @@ public sealed class LineRenderer : Renderer
     public bool useWorldSpace = true;
 
     private Vector3[] _positions = [];
+
+    // Authored lines may give only their points ("_positions" in a template): a count left at 0 then
+    // means "all of them" when the renderer wakes.
     private int _positionCount;
 
     [NonSerialized]
@@ -47,6 +50,15 @@ public sealed class LineRenderer : Renderer
 
     [NonSerialized]
     private int _stripCount;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (_positionCount == 0 && _positions.Length > 0)
+        {
+            _positionCount = _positions.Length;
+        }
+    }
 
     /// <summary>Number of points; growing keeps the existing points and adds points at the origin.</summary>
     public int positionCount
