@@ -110,6 +110,51 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The parent transform (what the object's <see cref="Transform"/> says).</summary>
+    public Transform? parent => transform.parent;
+
+    /// <summary>The number of children.</summary>
+    public int childCount => transform.childCount;
+
+    /// <summary>The transform's local position: x and y are the pivot's place in the parent's space, written by each layout.</summary>
+    public Vector3 localPosition
+    {
+        get => transform.localPosition;
+        set => transform.localPosition = value;
+    }
+
+    /// <summary>The transform's local scale, applied about the pivot.</summary>
+    public Vector3 localScale
+    {
+        get => transform.localScale;
+        set => transform.localScale = value;
+    }
+
+    /// <summary>The transform's local rotation, applied about the pivot.</summary>
+    public Quaternion localRotation
+    {
+        get => transform.localRotation;
+        set => transform.localRotation = value;
+    }
+
+    /// <summary>A rectangle transform goes wherever its object's transform is asked for.</summary>
+    public static implicit operator Transform(RectTransform rect) => rect.transform;
+
+    /// <summary>The child transform at an index.</summary>
+    public Transform GetChild(int index) => transform.GetChild(index);
+
+    /// <summary>Re-parents the object (see <see cref="Transform.SetParent(Transform?, bool)"/>).</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) => transform.SetParent(newParent, worldPositionStays);
+
+    /// <summary>A descendant by a path of child names.</summary>
+    public Transform? Find(string path) => transform.Find(path);
+
+    /// <summary>Moves the object to the end of its siblings: drawn last, over them.</summary>
+    public void SetAsLastSibling() => transform.SetAsLastSibling();
+
+    /// <summary>Moves the object to the start of its siblings: drawn first, under them.</summary>
+    public void SetAsFirstSibling() => transform.SetAsFirstSibling();
+
     /// <summary>
     /// Writes the rectangle's four corners in screen pixels (from the bottom-left, y up, as touches are), in
     /// the order bottom-left, top-left, top-right, bottom-right. Outside any canvas the corners are in the
