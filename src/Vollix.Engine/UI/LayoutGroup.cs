@@ -39,9 +39,6 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     /// <inheritdoc/>
     public int layoutPriority => 0;
 
-    /// <summary>The group's own rectangle.</summary>
-    protected RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
-
     /// <summary>Places the children in the group's rectangle (its own space).</summary>
     internal abstract void Arrange(in Rect rect);
 

@@ -154,4 +154,41 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
         Assert.NotSame(second, EventSystem.current);
     }
+
+    [Fact]
+    public void A_button_tints_its_graphic_for_hover_press_and_disabled()
+    {
+        var rig = new UIRig();
+        var button = rig.AddButton("Button", new Vector2(200f, 200f), new Vector2(100f, 100f));
+        var face = button.targetGraphic!;
+        var colors = button.colors;
+        // Long enough for any fade (a tenth of a second of real time) to finish.
+        const int Settle = 10;
+
+        rig.Frames(Settle);
+        Assert.Equal(colors.normalColor, face.stateTint);
+
+        rig.Pad.Pointer = new Vector2(220f, 210f);
+        rig.Frames(Settle);
+        Assert.Equal((SelectionState.Highlighted, colors.highlightedColor), (button.currentSelectionState, face.stateTint));
+
+        rig.Pad.Down(0, new Vector2(220f, 210f));
+        rig.Frames(Settle);
+        Assert.Equal((SelectionState.Pressed, colors.pressedColor), (button.currentSelectionState, face.stateTint));
+        rig.Pad.Up(0);
+        rig.Frames(Settle);
+
+        button.interactable = false;
+        rig.Frames(Settle);
+        Assert.Equal(colors.disabledColor, face.stateTint);
+
+        // Interactable again, it fades back; switched off and on, it shows its state at once.
+        button.interactable = true;
+        rig.Pad.Pointer = new Vector2(900f, 600f);
+        rig.Frame();
+        Assert.NotEqual(colors.normalColor, face.stateTint);
+        button.enabled = false;
+        button.enabled = true;
+        Assert.Equal(colors.normalColor, face.stateTint);
+    }
 }

@@ -13,8 +13,11 @@ internal sealed class FakeTextEngine : ITextEngine
     private const int PageSize = 64;
     private readonly ImageData _page = new(PageSize, PageSize) { Label = "fake glyphs" };
     private readonly Dictionary<(string, TextStyle), TextLayout> _cache = [];
+    private readonly ImageData[] _pages;
 
-    public IReadOnlyList<ImageData> AtlasPages => [_page];
+    public FakeTextEngine() => _pages = [_page];
+
+    public IReadOnlyList<ImageData> AtlasPages => _pages;
 
     public List<TextStyle> Styles { get; } = [];
 
