@@ -9,7 +9,9 @@ namespace Vollix.Engine.UI;
 /// overlay). Its rectangle is the screen divided by its scale factor (from a <see cref="CanvasScaler"/> on the
 /// same object, else 1). Canvases are drawn by <see cref="sortingOrder"/>, lowest first, then in the order of
 /// their root objects; inside a canvas objects are drawn in hierarchy order, so later siblings and children
-/// cover earlier ones. A canvas below another canvas is drawn as part of it. Rectangles are laid out every
+/// cover earlier ones. A canvas below another canvas is drawn as part of it. A root canvas's transform is
+/// placed at the screen's centre and scaled by the factor, so the world positions of the objects under it
+/// are screen pixels. Rectangles are laid out every
 /// frame after the updates (so headless runs see them too), again whenever a pointer is hit-tested, and just
 /// before drawing.
 /// </summary>

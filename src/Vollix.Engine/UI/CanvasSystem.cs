@@ -11,8 +11,8 @@ namespace Vollix.Engine.UI;
 /// and the walk over every canvas that lays rectangles out, finds the widget under a pointer and draws.
 /// </summary>
 /// <remarks>
-/// Layout runs whenever a pointer is hit-tested and once more just before drawing, so rectangles follow
-/// whatever the frame's behaviours changed. Drawing happens after every camera (the scene renderer calls
+/// Layout runs for each canvas after the frame's updates (drawn or not), whenever a pointer is hit-tested,
+/// and once more just before drawing, so rectangles follow whatever the frame's behaviours changed. Drawing happens after every camera (the scene renderer calls
 /// <see cref="Draw"/>), in screen pixels: root canvases by sorting order then root order, each canvas's
 /// objects depth first in hierarchy order. A walk allocates nothing; only new text layouts and newly sized
 /// art do.

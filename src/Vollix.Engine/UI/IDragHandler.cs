@@ -1,6 +1,6 @@
 namespace Vollix.Engine.UI;
 
-/// <summary>Takes <see cref="IDragHandler.OnDrag"/>.</summary>
+/// <summary>A component that receives <see cref="IDragHandler.OnDrag"/> from the event system.</summary>
 public interface IDragHandler : IEventSystemHandler
 {
     /// <summary>A drag of the object moved this frame.</summary>

@@ -1,6 +1,6 @@
 namespace Vollix.Engine.UI;
 
-/// <summary>Takes <see cref="IEndDragHandler.OnEndDrag"/>.</summary>
+/// <summary>A component that receives <see cref="IEndDragHandler.OnEndDrag"/> from the event system.</summary>
 public interface IEndDragHandler : IEventSystemHandler
 {
     /// <summary>The pointer dragging the object was lifted or taken away.</summary>

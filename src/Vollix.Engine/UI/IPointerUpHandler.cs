@@ -1,6 +1,6 @@
 namespace Vollix.Engine.UI;
 
-/// <summary>Takes <see cref="IPointerUpHandler.OnPointerUp"/>.</summary>
+/// <summary>A component that receives <see cref="IPointerUpHandler.OnPointerUp"/> from the event system.</summary>
 public interface IPointerUpHandler : IEventSystemHandler
 {
     /// <summary>The pointer that went down on the object was lifted (wherever it is now), or a drag took it over.</summary>

@@ -12,8 +12,8 @@ namespace Vollix.Engine.UI;
 /// canvas's scale factor), y upwards.
 /// </summary>
 /// <remarks>
-/// The canvas lays every rectangle out each frame from its parent's, before input is hit-tested and before
-/// drawing, and writes the pivot's place into the transform's local position (x and y; z is left alone), so
+/// The canvas lays every rectangle out from its parent's each frame after the updates, again before input
+/// is hit-tested and before drawing, and writes the pivot's place into the transform's local position (x and y; z is left alone), so
 /// world objects parented under a widget follow it. Moving the transform directly (an animation, a script)
 /// moves the rectangle by as much: the next layout adds the move to <see cref="anchoredPosition"/>. The
 /// transform's rotation and scale turn and scale the rectangle about its pivot when it is drawn and hit.
