@@ -40,6 +40,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Lays out world text; set by the host. With none, text renderers draw nothing.</summary>
     public ITextEngine? TextEngine { get; set; }
 
+    /// <summary>Drawn over the screen after every camera, in pixels from the bottom-left (the interface canvases).</summary>
+    internal Action<DrawContext, int, int>? ScreenOverlay { get; set; }
+
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -173,6 +176,18 @@ public sealed class SceneRenderer : IDisposable
         {
             device.SetRenderTarget(screenTarget?.GetTarget(device));
             device.Clear(Color.Black);
+        }
+
+        if (ScreenOverlay is { } overlay)
+        {
+            var width = screenTarget?.width ?? device.PresentationParameters.BackBufferWidth;
+            var height = screenTarget?.height ?? device.PresentationParameters.BackBufferHeight;
+            device.SetRenderTarget(screenTarget?.GetTarget(device));
+            device.Viewport = new Viewport(0, 0, width, height);
+            _sink.BeginCamera();
+            _sink.SetCamera(Matrix.Identity, Matrix.CreateOrthographicOffCenter(0f, width, 0f, height, -1f, 1f));
+            overlay(_context!, width, height);
+            _geometry.Flush();
         }
 
         Array.Clear(_cameraOrder, 0, count);

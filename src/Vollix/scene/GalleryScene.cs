@@ -3,16 +3,21 @@ using Vollix.Engine.Content;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Hosting;
+using Vollix.Engine.Input;
 using Vollix.Engine.Particles;
 using Vollix.Engine.Rendering;
+using Vollix.Engine.Rendering.Art;
 using Vollix.Engine.Rendering.Text;
+using Vollix.Engine.UI;
 
 namespace Vollix.SceneBuilding;
 
 /// <summary>
 /// Builds the drawing gallery (<c>--scene gallery</c>): one of every kind of renderer, a second camera drawing
 /// into a texture that a quad shows, and a line of text in each of the game's thirteen languages, so that a
-/// screenshot shows at a glance whether drawing works.
+/// screenshot shows at a glance whether drawing works. The right half has pages, switched with Tab or the
+/// tab buttons: the interface widgets (shown first), the language lines, and the sample screen from
+/// <c>content/ui/samples</c>.
 /// </summary>
 public static class GalleryScene
 {
@@ -43,6 +48,19 @@ public static class GalleryScene
     // Letter size in world units: about 24 pixels on a 720-pixel window, so the longest line fits the column.
     private const float TextSize = 0.26f;
 
+    // The widget pages, in canvas units of a 1280 × 720 layout.
+    private const string SampleScreen = "ui/samples/reward_screen";
+    private const string CoinArt = "samples/coin";
+    private const string LeafArt = "samples/leaf";
+    private const int WidgetCanvasOrder = 10;
+    private const float PageMargin = 10f;
+    private const float TabBarHeight = 44f;
+    private const int ScrollCards = 14;
+
+    // Nine-slice borders of the rounded square picture, in its pixels: its corners are 22 pixels round.
+    private const float PanelBorderPx = 30f;
+    private const float SmallBorderPx = 12f;
+
     /// <summary>Fills an empty scene with the gallery; nothing feeds the run report.</summary>
     public static IReadOnlyList<IRunReportSource> Build(Scene scene) => Build(scene, new ContentRoot());
 
@@ -67,6 +85,7 @@ public static class GalleryScene
         AddRenderView(art);
         AddParticles();
         AddText(content);
+        AddWidgetPages(scene, content, art);
         return [];
     }
 
@@ -343,6 +362,322 @@ public static class GalleryScene
         }
     }
 
+    // The widget pages: a screen canvas over the right half with tab buttons, one panel with every kind of
+    // widget, and the sample screen laid out from data. The panel is opaque, so it hides the language lines
+    // behind it until the languages page is chosen.
+    private static void AddWidgetPages(Scene scene, ContentRoot content, GalleryArt art)
+    {
+        SceneRenderer.Of(scene).TextEngine ??= new TextEngine(content);
+        var canvases = CanvasSystem.Of(scene);
+        canvases.art ??= new ArtLibrary(content);
+        _ = new GameObject("EventSystem").AddComponent<EventSystem>();
+        var widgetArt = new WidgetArt();
+
+        var root = new GameObject("Widget Canvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = WidgetCanvasOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1280f, 720f);
+        scaler.matchWidthOrHeight = 0.5f;
+        var pages = root.AddComponent<GalleryPages>();
+
+        // An opaque cover over the whole right half, then the page's rounded panel on it.
+        var cover = Stretch(root.transform, "Widget Page", new Vector2(0.5f, 0f), Vector2.One, Vector2.Zero, Vector2.Zero);
+        cover.gameObject.AddComponent<Image>().color = new Color(28, 58, 44);
+        var page = Stretch(cover, "Panel", Vector2.Zero, Vector2.One, new Vector2(PageMargin, PageMargin), new Vector2(-PageMargin, -TabBarHeight - PageMargin));
+        var backdrop = page.gameObject.AddComponent<Image>();
+        backdrop.sprite = art.SquareSprite;
+        backdrop.type = ImageType.Sliced;
+        backdrop.border = new Vector4(PanelBorderPx);
+        backdrop.color = new Color(22, 40, 34);
+        pages.widgets = cover.gameObject;
+
+        AddWidgetTitle(page);
+        AddButtonRow(page, art, out var counterLabel);
+        var slider = AddSliderRow(page, art);
+        AddFills(page, widgetArt, art);
+        AddScrollView(page, art);
+        AddPictures(page, art, scene);
+
+        var sampleTemplate = new TemplateLoader(content).Get(SampleScreen);
+        if (sampleTemplate is not null)
+        {
+            pages.sample = EngineObject.Instantiate(sampleTemplate);
+            pages.sample.name = "Sample Screen";
+        }
+
+        var tabs = Place(root.transform, "Tabs", 0f, 0f, 0f, TabBarHeight);
+        tabs.anchorMin = new Vector2(0.5f, 1f);
+        tabs.anchorMax = Vector2.One;
+        tabs.anchoredPosition = new Vector2(PageMargin, -PageMargin / 2f);
+        tabs.sizeDelta = new Vector2(-2f * PageMargin, TabBarHeight - PageMargin);
+        var row = tabs.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 8f;
+        row.childForceExpandWidth = false;
+        string[] names = ["Widgets", "Languages", "Sample screen"];
+        pages.tabs = new Image[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var index = i;
+            var tab = AddButton(tabs, names[i], 0f, 0f, 150f, 0f, art, Color.White, 16);
+            tab.gameObject.AddComponent<LayoutElement>().preferredWidth = 150f;
+            tab.onClick.AddListener(() => pages.Show(index));
+            pages.tabs[i] = tab.GetComponent<Image>()!;
+        }
+
+        pages.Show(0);
+        counterLabel.text = "Clicks: 0";
+        slider.value = 0.5f;
+    }
+
+    private static void AddWidgetTitle(RectTransform page)
+    {
+        var title = AddLabel(page, "Title", "Interface widgets", 16f, 10f, 320f, 34f, 26, TextAnchor.MiddleLeft);
+        title.display = true;
+        AddLabel(page, "Hint", "Tab or the tabs above: next page", 330f, 14f, 274f, 26f, 14, TextAnchor.MiddleRight).color = new Color(180, 210, 190);
+    }
+
+    // A row of buttons laid out by a horizontal layout group: one that counts its clicks, one locked, one
+    // that resets the others.
+    private static void AddButtonRow(RectTransform page, GalleryArt art, out Text counter)
+    {
+        var row = Place(page, "Buttons", 16f, 54f, 588f, 46f);
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 12f;
+        layout.childForceExpandWidth = false;
+        layout.childAlignment = TextAnchor.MiddleLeft;
+        var press = AddButton(row, "Press me", 0f, 0f, 0f, 0f, art, new Color(90, 190, 110), 20);
+        var locked = AddButton(row, "Locked", 0f, 0f, 0f, 0f, art, new Color(90, 190, 110), 20);
+        locked.interactable = false;
+        var reset = AddButton(row, "Reset", 0f, 0f, 0f, 0f, art, new Color(240, 140, 70), 20);
+        foreach (var button in new[] { press, locked, reset })
+        {
+            button.gameObject.AddComponent<LayoutElement>().preferredWidth = 140f;
+        }
+
+        var label = AddLabel(row, "Counter", string.Empty, 0f, 0f, 0f, 0f, 20, TextAnchor.MiddleLeft);
+        label.gameObject.AddComponent<LayoutElement>().preferredWidth = 120f;
+        counter = label;
+        var clicks = 0;
+        press.onClick.AddListener(() => label.text = $"Clicks: {++clicks}");
+        reset.onClick.AddListener(() =>
+        {
+            clicks = 0;
+            label.text = "Clicks: 0";
+            if (row.parent!.Find("Slider Row/Slider")?.GetComponent<Slider>() is { } slider)
+            {
+                slider.value = 0.5f;
+            }
+        });
+    }
+
+    // A slider with a fill and a handle, and a label that follows its value.
+    private static Slider AddSliderRow(RectTransform page, GalleryArt art)
+    {
+        var row = Place(page, "Slider Row", 16f, 112f, 588f, 32f);
+        AddLabel(row, "Label", "Volume", 0f, 0f, 90f, 32f, 18, TextAnchor.MiddleLeft);
+        var area = Place(row, "Slider", 96f, 6f, 380f, 20f);
+        var background = area.gameObject.AddComponent<Image>();
+        background.sprite = art.SquareSprite;
+        background.type = ImageType.Sliced;
+        background.border = new Vector4(SmallBorderPx);
+        background.color = new Color(12, 24, 20);
+        var fillArea = Stretch(area, "Fill Area", Vector2.Zero, Vector2.One, new Vector2(3f), new Vector2(-3f));
+        var fill = Stretch(fillArea, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = art.SquareSprite;
+        fillImage.type = ImageType.Sliced;
+        fillImage.border = new Vector4(SmallBorderPx);
+        fillImage.color = new Color(250, 200, 80);
+        var handleArea = Stretch(area, "Handle Area", Vector2.Zero, Vector2.One, new Vector2(10f, 0f), new Vector2(-10f, 0f));
+        var handle = Stretch(handleArea, "Handle", Vector2.Zero, Vector2.One, new Vector2(-14f, -6f), new Vector2(14f, 6f));
+        var knob = handle.gameObject.AddComponent<Image>();
+        knob.sprite = art.DiscSprite;
+        knob.color = new Color(255, 246, 220);
+        var slider = area.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.targetGraphic = knob;
+        var value = AddLabel(row, "Value", string.Empty, 488f, 0f, 100f, 32f, 18, TextAnchor.MiddleLeft);
+        slider.onValueChanged.AddListener(v => value.text = $"{MathF.Round(v * 100f)}%");
+        return slider;
+    }
+
+    // Filled images: a countdown ring (radial 360) over a faint track, a horizontal and a vertical bar, a
+    // half gauge (radial 180) and a quarter sweep of the coin art (radial 90), all driven by one clock.
+    private static void AddFills(RectTransform page, WidgetArt widgetArt, GalleryArt art)
+    {
+        var row = Place(page, "Fills", 16f, 158f, 588f, 130f);
+        var track = Place(row, "Ring Track", 0f, 5f, 120f, 120f).gameObject.AddComponent<Image>();
+        track.sprite = widgetArt.RingSprite;
+        track.color = new Color(255, 255, 255, 50);
+        var ring = Place(row, "Ring", 0f, 5f, 120f, 120f).gameObject.AddComponent<Image>();
+        ring.sprite = widgetArt.RingSprite;
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2;
+        ring.color = new Color(120, 230, 140);
+        var seconds = AddLabel(ring.rectTransform, "Seconds", string.Empty, 0f, 0f, 120f, 120f, 40, TextAnchor.MiddleCenter);
+        seconds.display = true;
+
+        AddLabel(row, "Bar Label", "Coins", 140f, 8f, 120f, 22f, 16, TextAnchor.MiddleLeft);
+        var barBack = Place(row, "Bar Back", 140f, 34f, 250f, 24f).gameObject.AddComponent<Image>();
+        barBack.color = new Color(12, 24, 20);
+        var bar = Place(row, "Bar", 140f, 34f, 250f, 24f).gameObject.AddComponent<Image>();
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.color = new Color(250, 200, 80);
+        var coin = Place(row, "Coin", 150f, 68f, 56f, 56f).gameObject.AddComponent<Image>();
+        coin.art = CoinArt;
+        coin.preserveAspect = true;
+        coin.type = ImageType.Filled;
+        coin.fillMethod = FillMethod.Radial90;
+        var gauge = Place(row, "Gauge", 230f, 66f, 60f, 60f).gameObject.AddComponent<Image>();
+        gauge.sprite = art.DiscSprite;
+        gauge.type = ImageType.Filled;
+        gauge.fillMethod = FillMethod.Radial180;
+        gauge.color = new Color(240, 120, 90);
+
+        var columnBack = Place(row, "Column Back", 420f, 5f, 28f, 120f).gameObject.AddComponent<Image>();
+        columnBack.color = new Color(12, 24, 20);
+        var column = Place(row, "Column", 420f, 5f, 28f, 120f).gameObject.AddComponent<Image>();
+        column.type = ImageType.Filled;
+        column.fillMethod = FillMethod.Vertical;
+        column.color = new Color(110, 180, 250);
+        var leaf = Place(row, "Leaf", 470f, 20f, 110f, 90f).gameObject.AddComponent<Image>();
+        leaf.art = LeafArt;
+        leaf.preserveAspect = true;
+
+        var clock = row.gameObject.AddComponent<FillClock>();
+        clock.ring = ring;
+        clock.seconds = seconds;
+        clock.bars = [bar, column, coin, gauge];
+    }
+
+    // A strip of cards in a scroll view that can be dragged and thrown; the viewport clips it.
+    private static void AddScrollView(RectTransform page, GalleryArt art)
+    {
+        AddLabel(page, "Scroll Label", "Drag the strip: it coasts, then springs back at the ends", 16f, 296f, 588f, 20f, 14, TextAnchor.MiddleLeft).color = new Color(180, 210, 190);
+        var view = Place(page, "Scroll View", 16f, 320f, 588f, 118f);
+        var viewport = Stretch(view, "Viewport", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var window = viewport.gameObject.AddComponent<Image>();
+        window.sprite = art.SquareSprite;
+        window.type = ImageType.Sliced;
+        window.border = new Vector4(SmallBorderPx);
+        window.color = new Color(12, 24, 20);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var content = Stretch(viewport, "Content", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
+        content.pivot = new Vector2(0f, 0.5f);
+        var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 10f;
+        layout.padding = new RectOffset(10, 10, 9, 9);
+        layout.childForceExpandWidth = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        Color[] tints = [new(235, 90, 70), new(250, 180, 60), new(120, 200, 90), new(80, 170, 230), new(170, 110, 220)];
+        for (var i = 0; i < ScrollCards; i++)
+        {
+            var card = Place(content, $"Card {i + 1}", 0f, 0f, 0f, 0f);
+            card.gameObject.AddComponent<LayoutElement>().preferredWidth = 92f;
+            var face = card.gameObject.AddComponent<Image>();
+            face.sprite = art.SquareSprite;
+            face.type = ImageType.Sliced;
+            face.border = new Vector4(PanelBorderPx);
+            face.color = tints[i % tints.Length];
+            var icon = Place(card, "Icon", 22f, 10f, 48f, 48f).gameObject.AddComponent<Image>();
+            icon.art = i % 2 == 0 ? CoinArt : LeafArt;
+            icon.preserveAspect = true;
+            icon.raycastTarget = false;
+            AddLabel(card, "Label", $"Card {i + 1}", 0f, 64f, 92f, 28f, 16, TextAnchor.MiddleCenter).raycastTarget = false;
+        }
+
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = viewport;
+        scroll.vertical = false;
+    }
+
+    // Raw images (a repeating pattern scrolled through its texture window, and the second camera's
+    // texture) and a paragraph wrapped in its rectangle.
+    private static void AddPictures(RectTransform page, GalleryArt art, Scene scene)
+    {
+        var row = Place(page, "Pictures", 16f, 452f, 588f, 200f);
+        var pattern = Place(row, "Pattern", 0f, 0f, 180f, 180f).gameObject.AddComponent<RawImage>();
+        pattern.texture = art.Checker;
+        pattern.uvRect = new Rect(0f, 0f, 3f, 3f);
+        pattern.gameObject.AddComponent<UvScroll>().speed = new Vector2(0.4f, 0.15f);
+        var view = Place(row, "Camera View", 196f, 0f, 180f, 180f).gameObject.AddComponent<RawImage>();
+        view.texture = scene.Find("View Camera")?.GetComponent<Camera>()?.targetTexture;
+        view.color = view.texture is null ? new Color(60, 60, 60) : Color.White;
+        var paragraph = AddLabel(
+            row,
+            "Paragraph",
+            "Text wraps within its rectangle and keeps its place when the window is resized: the canvas scales from a 1280 × 720 layout.",
+            392f,
+            0f,
+            196f,
+            180f,
+            16,
+            TextAnchor.UpperLeft);
+        paragraph.color = new Color(235, 240, 225);
+    }
+
+    // A rectangle hanging from its parent's top-left corner, x right and y down from it, in canvas units.
+    private static RectTransform Place(Transform parent, string name, float x, float y, float width, float height)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, worldPositionStays: false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(0f, 1f);
+        rect.pivot = new Vector2(0f, 1f);
+        rect.anchoredPosition = new Vector2(x, -y);
+        rect.sizeDelta = new Vector2(width, height);
+        return rect;
+    }
+
+    // A rectangle between two anchors of its parent, inset by the offsets.
+    private static RectTransform Stretch(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rect = Place(parent, name, 0f, 0f, 0f, 0f);
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.pivot = new Vector2(0.5f);
+        rect.offsetMin = offsetMin;
+        rect.offsetMax = offsetMax;
+        return rect;
+    }
+
+    private static Text AddLabel(Transform parent, string name, string text, float x, float y, float width, float height, int size, TextAnchor alignment)
+    {
+        var label = Place(parent, name, x, y, width, height).gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = alignment;
+        label.color = new Color(250, 246, 232);
+        label.raycastTarget = false;
+        return label;
+    }
+
+    private static Button AddButton(Transform parent, string text, float x, float y, float width, float height, GalleryArt art, Color tint, int textSize)
+    {
+        var rect = Place(parent, text, x, y, width, height);
+        var face = rect.gameObject.AddComponent<Image>();
+        face.sprite = art.SquareSprite;
+        face.type = ImageType.Sliced;
+        face.border = new Vector4(PanelBorderPx);
+        face.color = tint;
+        var label = AddLabel(rect, "Label", text, 0f, 0f, 0f, 0f, textSize, TextAnchor.MiddleCenter);
+        var labelRect = label.rectTransform;
+        labelRect.anchorMin = Vector2.Zero;
+        labelRect.anchorMax = Vector2.One;
+        labelRect.pivot = new Vector2(0.5f);
+        labelRect.anchoredPosition = Vector2.Zero;
+        label.display = true;
+        label.color = new Color(40, 30, 20);
+        return rect.gameObject.AddComponent<Button>();
+    }
+
     // A rectangle mesh with a vertical colour gradient (bottom to top), optionally textured by its material.
     private static MeshRenderer AddQuad(string name, Vector3 centre, Vector2 size, Color bottom, Color top, Material? material, string sortingLayer, int order)
     {
@@ -478,6 +813,124 @@ public static class GalleryScene
             var material = _line.material;
             material.mainTextureOffset = new Vector2(-ScrollSpeed * Time.time, 0f);
         }
+    }
+
+    // Shows one page of the right half at a time: the widgets, the language lines (neither page object) or
+    // the sample screen. Tab goes to the next page.
+    private sealed class GalleryPages : Behaviour
+    {
+        private const int PageCount = 3;
+
+        private static readonly Color Chosen = new(250, 200, 80);
+        private static readonly Color Other = new(150, 170, 150);
+
+        public GameObject? widgets;
+        public GameObject? sample;
+        public Image[] tabs = [];
+        public int page;
+
+        public void Show(int index)
+        {
+            page = index;
+            widgets?.SetActive(index == 0);
+            sample?.SetActive(index == 2);
+            for (var i = 0; i < tabs.Length; i++)
+            {
+                tabs[i].color = i == index ? Chosen : Other;
+            }
+        }
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Tab))
+            {
+                Show((page + 1) % PageCount);
+            }
+        }
+    }
+
+    // Runs the fills on one clock: the ring counts down five seconds and starts again (its label shows the
+    // whole seconds left), the bars and sweeps rise and fall.
+    private sealed class FillClock : Behaviour
+    {
+        private const float CountdownSeconds = 5f;
+        private const float WavePeriodSeconds = 4f;
+        private static readonly string[] SecondLabels = ["0", "1", "2", "3", "4", "5"];
+
+        public Image? ring;
+        public Text? seconds;
+        public Image[] bars = [];
+
+        protected override void Update()
+        {
+            var left = CountdownSeconds - (Time.time % CountdownSeconds);
+            if (ring is not null)
+            {
+                ring.fillAmount = left / CountdownSeconds;
+            }
+
+            if (seconds is not null)
+            {
+                seconds.text = SecondLabels[Math.Clamp((int)MathF.Ceiling(left), 0, SecondLabels.Length - 1)];
+            }
+
+            for (var i = 0; i < bars.Length; i++)
+            {
+                var phase = (Time.time / WavePeriodSeconds * MathHelper.TwoPi) + (i * 1.3f);
+                bars[i].fillAmount = 0.55f + (0.4f * MathF.Sin(phase));
+            }
+        }
+    }
+
+    // Moves a raw image's texture window, so a repeating pattern seems to slide (texture widths per second).
+    private sealed class UvScroll : Behaviour
+    {
+        public Vector2 speed;
+
+        protected override void Update()
+        {
+            if (GetComponent<RawImage>() is { } image)
+            {
+                var window = image.uvRect;
+                window.x = (window.x + (speed.X * Time.deltaTime)) % 1f;
+                window.y = (window.y + (speed.Y * Time.deltaTime)) % 1f;
+                image.uvRect = window;
+            }
+        }
+    }
+
+    // Pictures made for the widget page: a ring for the countdown.
+    private sealed class WidgetArt
+    {
+        private const int RingPixels = 128;
+        private const float RingThickness = 18f;
+
+        public WidgetArt()
+        {
+            var image = new ImageData(RingPixels, RingPixels) { Label = "ring" };
+            var pixels = image.Pixels;
+            var r = RingPixels / 2f;
+            for (var y = 0; y < RingPixels; y++)
+            {
+                for (var x = 0; x < RingPixels; x++)
+                {
+                    var d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - r) * (y + 0.5f - r)));
+                    // Coverage falls off over a pixel at both edges of the band.
+                    var coverage = Math.Clamp(r - 1f - d, 0f, 1f) * Math.Clamp(d - (r - 1f - RingThickness), 0f, 1f);
+                    var i = ((y * RingPixels) + x) * 4;
+                    var v = (byte)MathF.Round(coverage * byte.MaxValue);
+                    pixels[i] = v;
+                    pixels[i + 1] = v;
+                    pixels[i + 2] = v;
+                    pixels[i + 3] = v;
+                }
+            }
+
+            image.MarkChanged();
+            RingSprite = Sprite.Create(new Texture(image) { name = "ring" });
+        }
+
+        public Sprite RingSprite { get; }
     }
 
     // The gallery's pictures, painted in code (premultiplied RGBA), since the gallery checks drawing, not art.

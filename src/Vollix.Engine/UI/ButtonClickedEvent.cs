@@ -1,0 +1,7 @@
+namespace Vollix.Engine.UI;
+
+/// <summary>A button's click list.</summary>
+[Serializable]
+public sealed class ButtonClickedEvent : UIEvent
+{
+}
