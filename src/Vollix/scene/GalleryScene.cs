@@ -19,7 +19,7 @@ namespace Vollix.SceneBuilding;
 /// tab buttons: the interface widgets (shown first), the language lines, and the sample screen from
 /// <c>content/ui/samples</c>.
 /// </summary>
-public static class GalleryScene
+public static partial class GalleryScene
 {
     /// <summary>The sample lines: tag, tab, line.</summary>
     public const string LanguagesFile = "gallery/languages.txt";
@@ -55,6 +55,7 @@ public static class GalleryScene
     private const int WidgetCanvasOrder = 10;
     private const float PageMargin = 10f;
     private const float TabBarHeight = 44f;
+    private const float TabWidth = 140f;
     private const int ScrollCards = 14;
 
     // Nine-slice borders of the rounded square picture, in its pixels: its corners are 22 pixels round.
@@ -84,6 +85,7 @@ public static class GalleryScene
         AddTrail(art);
         AddRenderView(art);
         AddParticles();
+        AddHopper(content);
         AddText(content);
         AddWidgetPages(scene, content, art);
         return [];
@@ -407,6 +409,8 @@ public static class GalleryScene
             pages.sample.name = "Sample Screen";
         }
 
+        pages.sounds = AddSoundsPage(root.transform, art);
+
         var tabs = Place(root.transform, "Tabs", 0f, 0f, 0f, TabBarHeight);
         tabs.anchorMin = new Vector2(0.5f, 1f);
         tabs.anchorMax = Vector2.One;
@@ -415,13 +419,13 @@ public static class GalleryScene
         var row = tabs.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 8f;
         row.childForceExpandWidth = false;
-        string[] names = ["Widgets", "Languages", "Sample screen"];
+        string[] names = ["Widgets", "Languages", "Sample screen", "Sounds"];
         pages.tabs = new Image[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var index = i;
-            var tab = AddButton(tabs, names[i], 0f, 0f, 150f, 0f, art, Color.White, 16);
-            tab.gameObject.AddComponent<LayoutElement>().preferredWidth = 150f;
+            var tab = AddButton(tabs, names[i], 0f, 0f, TabWidth, 0f, art, Color.White, 16);
+            tab.gameObject.AddComponent<LayoutElement>().preferredWidth = TabWidth;
             tab.onClick.AddListener(() => pages.Show(index));
             pages.tabs[i] = tab.GetComponent<Image>()!;
         }
@@ -819,13 +823,14 @@ public static class GalleryScene
     // the sample screen. Tab goes to the next page.
     private sealed class GalleryPages : Behaviour
     {
-        private const int PageCount = 3;
+        private const int PageCount = 4;
 
         private static readonly Color Chosen = new(250, 200, 80);
         private static readonly Color Other = new(150, 170, 150);
 
         public GameObject? widgets;
         public GameObject? sample;
+        public GameObject? sounds;
         public Image[] tabs = [];
         public int page;
 
@@ -834,6 +839,7 @@ public static class GalleryScene
             page = index;
             widgets?.SetActive(index == 0);
             sample?.SetActive(index == 2);
+            sounds?.SetActive(index == 3);
             for (var i = 0; i < tabs.Length; i++)
             {
                 tabs[i].color = i == index ? Chosen : Other;
