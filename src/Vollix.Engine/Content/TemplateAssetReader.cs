@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Xna.Framework;
+using Vollix.Engine.Core;
 using Vollix.Engine.Rendering;
 using Vollix.Engine.Rendering.Art;
 
@@ -203,7 +204,7 @@ internal sealed class TemplateAssetReader(TemplateFile file, TemplateValueReader
         }
 
         // Each template gets its own copy: a change to one (or to an instance) must not reach the others.
-        value = DataCopier.Copy(original);
+        value = ObjectCopier.CopyData(original);
         return true;
     }
 

@@ -73,6 +73,12 @@ internal static class ObjectCopier
         return (T)map[original];
     }
 
+    /// <summary>
+    /// A deep copy of authored data (a shared data file's value), by the same rules as a component's
+    /// fields: arrays, lists, dictionaries, structs and [Serializable] classes copied, assets shared.
+    /// </summary>
+    internal static object? CopyData(object? value) => CopyValue(value, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+
     /// <summary>Copies a tree without placing or waking it: the root is detached, every reference remapped.</summary>
     internal static GameObject CopyTree(GameObject source, Scene? scene, Dictionary<object, object> map)
     {
@@ -233,7 +239,8 @@ internal static class ObjectCopier
             object copy;
             if (type.IsValueType)
             {
-                copy = value;
+                // A fresh box, so a cached original (a shared data file's struct) is never changed.
+                copy = RuntimeHelpers.GetObjectValue(value)!;
             }
             else
             {
