@@ -97,21 +97,7 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>The report of this run: frames, times and log counts, then each source's fields.</summary>
-    public RunReport BuildReport(IEnumerable<IRunReportSource> sources)
-    {
-        var report = new RunReport();
-        report.Set("frames", FramesRun);
-        report.Set("gameTime", Math.Round(Scene.Clock.time, 4));
-        report.Set("realTime", Math.Round(Scene.Clock.realtimeSinceStartup, 4));
-        report.Set("errors", Log.ErrorCount);
-        report.Set("warnings", Log.WarningCount);
-        foreach (var source in sources)
-        {
-            source.AddTo(report);
-        }
-
-        return report;
-    }
+    public RunReport BuildReport(IEnumerable<IRunReportSource> sources) => RunReport.Build(Scene, FramesRun, sources);
 
     /// <inheritdoc/>
     protected override void Initialize()
