@@ -5,7 +5,6 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Particles;
 using Vollix.Engine.Rendering;
-using Vollix.Engine.Tests.Audio;
 
 namespace Vollix.Engine.Tests.Content;
 

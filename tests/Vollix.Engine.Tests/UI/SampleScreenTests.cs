@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Vollix.Engine.Content;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
-using Vollix.Engine.Tests.Audio;
 using Vollix.Engine.UI;
 
 namespace Vollix.Engine.Tests.UI;

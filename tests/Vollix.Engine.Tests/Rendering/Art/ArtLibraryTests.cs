@@ -3,7 +3,6 @@ using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Rendering;
 using Vollix.Engine.Rendering.Art;
 using Vollix.Engine.Tests.Content;
-using Vollix.Engine.Tests.Rendering.Text;
 
 namespace Vollix.Engine.Tests.Rendering.Art;
 

@@ -1,8 +1,8 @@
 using Vollix.Engine.Content;
 
-namespace Vollix.Engine.Tests.Rendering.Text;
+namespace Vollix.Engine.Tests;
 
-/// <summary>The repository's own content folder (fonts, art samples, the language lines), found above the test binaries.</summary>
+/// <summary>The repository's own content folder (fonts, art, recipes, screens), found by walking up from the test binaries to the solution.</summary>
 public static class RepositoryContent
 {
     private static readonly Lazy<string> FolderPath = new(Find);
@@ -12,6 +12,9 @@ public static class RepositoryContent
 
     /// <summary>A content root over it.</summary>
     public static ContentRoot Root => new(Folder);
+
+    /// <summary>A content root over it (the same as <see cref="Root"/>).</summary>
+    public static ContentRoot Open() => Root;
 
     private static string Find()
     {
