@@ -1,0 +1,26 @@
+using Vollix.Engine.Content;
+using Vollix.Engine.Core;
+using Vollix.SceneBuilding;
+
+namespace Vollix.Tests.Content;
+
+public class ContentTemplatesTests
+{
+    // Folders holding object templates (material and shared data files live elsewhere and are read
+    // through the templates that name them).
+    [Theory]
+    [InlineData("gallery")]
+    [InlineData("samples")]
+    [InlineData("ui")]
+    public void Every_shipped_template_loads_without_a_problem(string folder)
+    {
+        _ = new Scene();
+        var loader = new TemplateLoader(new ContentRoot());
+        loader.RegisterAssembly(typeof(GameScene).Assembly);
+
+        var ids = loader.LoadAll(folder);
+
+        Assert.NotEmpty(ids);
+        Assert.True(loader.Problems.Count == 0, string.Join(Environment.NewLine, loader.Problems));
+    }
+}
