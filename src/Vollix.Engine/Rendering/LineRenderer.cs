@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Vollix.Engine.Core;
 
 namespace Vollix.Engine.Rendering;
 
@@ -10,7 +9,7 @@ namespace Vollix.Engine.Rendering;
 /// stretched over it or tiled along it. Points are in world space, or in the object's space when
 /// <see cref="useWorldSpace"/> is off.
 /// </summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : StripRenderer
 {
     /// <summary>Width at the first point, in world units (used when there is no width curve).</summary>
     public float startWidth = 1f;
@@ -44,12 +43,6 @@ public sealed class LineRenderer : Renderer
     // Authored lines may give only their points ("_positions" in a template): a count left at 0 then
     // means "all of them" when the renderer wakes.
     private int _positionCount;
-
-    [NonSerialized]
-    private StripPoint[] _strip = [];
-
-    [NonSerialized]
-    private int _stripCount;
 
     protected internal override void Awake()
     {
@@ -142,43 +135,13 @@ public sealed class LineRenderer : Renderer
         return MathF.Max(0f, width * widthMultiplier);
     }
 
-    internal override bool TryComputeBounds(out Bounds worldBounds)
-    {
-        BuildStrip();
-        if (_stripCount < 2)
-        {
-            worldBounds = default;
-            return false;
-        }
-
-        worldBounds = StripGeometry.BoundsOf(_strip.AsSpan(0, _stripCount));
-        return true;
-    }
-
-    internal override void Emit(DrawContext context)
-    {
-        var material = DrawMaterial;
-        StripGeometry.Emit(
-            context.Geometry,
-            _strip.AsSpan(0, _stripCount),
-            material.mainTexture ?? Texture.white,
-            material.blendMode,
-            material.mainTextureOffset,
-            material.mainTextureScale);
-    }
-
-    private void BuildStrip()
+    private protected override void BuildStrip()
     {
         var n = _positionCount;
-        _stripCount = n;
+        ReserveStrip(n);
         if (n < 2)
         {
             return;
-        }
-
-        if (_strip.Length < n)
-        {
-            _strip = new StripPoint[Math.Max(n, _strip.Length * 2)];
         }
 
         var total = 0f;
@@ -187,21 +150,21 @@ public sealed class LineRenderer : Renderer
             var world = useWorldSpace ? _positions[i] : Vector3.Transform(_positions[i], WorldMatrix);
             if (i > 0)
             {
-                total += Vector3.Distance(_strip[i - 1].Position, world);
+                total += Vector3.Distance(Strip[i - 1].Position, world);
             }
 
             // U holds the running length for now; it becomes the texture coordinate below.
-            _strip[i] = new StripPoint(world, 0f, default, total);
+            Strip[i] = new StripPoint(world, 0f, default, total);
         }
 
         var tint = DrawMaterial.color;
         for (var i = 0; i < n; i++)
         {
-            var distance = _strip[i].U;
+            var distance = Strip[i].U;
             var fraction = total > 0f ? distance / total : i / (float)(n - 1);
             var colour = ColorMath.Premultiply(ColorMath.Multiply(ColorMath.Lerp(startColor, endColor, fraction), tint));
             var u = textureMode == LineTextureMode.Tile ? distance : fraction;
-            _strip[i] = _strip[i] with { HalfWidth = WidthAt(fraction) * 0.5f, Color = colour, U = u };
+            Strip[i] = Strip[i] with { HalfWidth = WidthAt(fraction) * 0.5f, Color = colour, U = u };
         }
     }
 }

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Vollix.Engine.Core;
 
 namespace Vollix.Engine.Rendering;
 
@@ -9,7 +8,7 @@ namespace Vollix.Engine.Rendering;
 /// time, and width and colour run from the head (start) to the oldest point (end). The head always follows
 /// the object. Points are world positions.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : StripRenderer
 {
     private const int InitialCapacity = 32;
 
@@ -53,12 +52,6 @@ public sealed class TrailRenderer : Renderer
     [NonSerialized]
     private int _count;
 
-    [NonSerialized]
-    private StripPoint[] _strip = [];
-
-    [NonSerialized]
-    private int _stripCount;
-
     /// <summary>Number of dropped points still alive (the moving head is not counted).</summary>
     public int positionCount => _count;
 
@@ -92,31 +85,6 @@ public sealed class TrailRenderer : Renderer
         {
             Append(here, now);
         }
-    }
-
-    internal override bool TryComputeBounds(out Bounds worldBounds)
-    {
-        BuildStrip();
-        if (_stripCount < 2)
-        {
-            worldBounds = default;
-            return false;
-        }
-
-        worldBounds = StripGeometry.BoundsOf(_strip.AsSpan(0, _stripCount));
-        return true;
-    }
-
-    internal override void Emit(DrawContext context)
-    {
-        var material = DrawMaterial;
-        StripGeometry.Emit(
-            context.Geometry,
-            _strip.AsSpan(0, _stripCount),
-            material.mainTexture ?? Texture.white,
-            material.blendMode,
-            material.mainTextureOffset,
-            material.mainTextureScale);
     }
 
     private float Now() => gameObject.scene?.Clock.time ?? 0f;
@@ -156,20 +124,15 @@ public sealed class TrailRenderer : Renderer
     }
 
     // Oldest point first, then the head at the object's position.
-    private void BuildStrip()
+    private protected override void BuildStrip()
     {
         var head = WorldMatrix.Translation;
         var withHead = _count > 0 && emitting && Newest() != head;
         var n = _count + (withHead ? 1 : 0);
-        _stripCount = n;
+        ReserveStrip(n);
         if (n < 2)
         {
             return;
-        }
-
-        if (_strip.Length < n)
-        {
-            _strip = new StripPoint[Math.Max(n, _strip.Length * 2)];
         }
 
         var now = Now();
@@ -184,19 +147,19 @@ public sealed class TrailRenderer : Renderer
             var age = isHead ? 0f : Math.Clamp((now - _times[slot]) / life, 0f, 1f);
             if (i > 0)
             {
-                length += Vector3.Distance(_strip[i - 1].Position, position);
+                length += Vector3.Distance(Strip[i - 1].Position, position);
             }
 
             var width = MathF.Max(0f, MathHelper.Lerp(startWidth, endWidth, age) * widthMultiplier);
             var colour = ColorMath.Premultiply(ColorMath.Multiply(ColorMath.Lerp(startColor, endColor, age), tint));
-            _strip[i] = new StripPoint(position, width * 0.5f, colour, length);
+            Strip[i] = new StripPoint(position, width * 0.5f, colour, length);
         }
 
         if (textureMode == LineTextureMode.Stretch && length > 0f)
         {
             for (var i = 0; i < n; i++)
             {
-                _strip[i] = _strip[i] with { U = _strip[i].U / length };
+                Strip[i] = Strip[i] with { U = Strip[i].U / length };
             }
         }
     }
