@@ -46,16 +46,7 @@ public sealed class TextRenderer : Renderer
     public string? language;
 
     [NonSerialized]
-    private TextLayout? _layout;
-
-    [NonSerialized]
-    private ITextEngine? _layoutEngine;
-
-    [NonSerialized]
-    private string? _layoutText;
-
-    [NonSerialized]
-    private TextStyle _layoutStyle;
+    private readonly TextLayoutCache _layouts = new();
 
     /// <summary>The current layout, or null when there is no text engine or no text.</summary>
     public TextLayout? layout => CurrentLayout();
@@ -83,8 +74,8 @@ public sealed class TextRenderer : Renderer
 
     internal override void Emit(DrawContext context)
     {
-        var current = _layout!;
-        var engine = _layoutEngine!;
+        var current = _layouts.Layout!;
+        var engine = _layouts.Engine!;
         var pages = engine.AtlasPages;
         var material = DrawMaterial;
         var tint = ColorMath.Premultiply(ColorMath.Multiply(color, material.color));
@@ -136,23 +127,7 @@ public sealed class TextRenderer : Renderer
     {
         var scene = gameObject.scene;
         var engine = scene is null ? null : SceneRenderer.Find(scene)?.TextEngine;
-        if (engine is null || string.IsNullOrEmpty(text))
-        {
-            _layout = null;
-            _layoutEngine = null;
-            return null;
-        }
-
         var ppu = EffectivePixelsPerUnit;
-        var style = new TextStyle(fontSize * ppu, maxWidth > 0f ? maxWidth * ppu : 0f, alignment, display, language);
-        if (_layout is null || !ReferenceEquals(engine, _layoutEngine) || style != _layoutStyle || !string.Equals(text, _layoutText, StringComparison.Ordinal))
-        {
-            _layout = engine.Layout(text, style);
-            _layoutEngine = engine;
-            _layoutText = text;
-            _layoutStyle = style;
-        }
-
-        return _layout;
+        return _layouts.Get(engine, text, new TextStyle(fontSize * ppu, maxWidth > 0f ? maxWidth * ppu : 0f, alignment, display, language));
     }
 }

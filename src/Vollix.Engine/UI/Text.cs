@@ -33,16 +33,7 @@ public sealed class Text : Graphic, ILayoutElement
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
 
     [NonSerialized]
-    private TextLayout? _layout;
-
-    [NonSerialized]
-    private ITextEngine? _layoutEngine;
-
-    [NonSerialized]
-    private string? _layoutText;
-
-    [NonSerialized]
-    private TextStyle _layoutStyle;
+    private readonly TextLayoutCache _layouts = new();
 
     /// <inheritdoc/>
     public float minWidth => 0f;
@@ -149,24 +140,6 @@ public sealed class Text : Graphic, ILayoutElement
         return new TextStyle(fontSize * scale, wrapWidth > 0f ? wrapWidth * scale : 0f, lineAlignment, display, language);
     }
 
-    private TextLayout? CurrentLayout(ITextEngine? engine, float scale, float wrapWidth)
-    {
-        if (engine is null || string.IsNullOrEmpty(text))
-        {
-            _layout = null;
-            _layoutEngine = null;
-            return null;
-        }
-
-        var style = StyleFor(scale, wrapWidth);
-        if (_layout is null || !ReferenceEquals(engine, _layoutEngine) || style != _layoutStyle || !string.Equals(text, _layoutText, StringComparison.Ordinal))
-        {
-            _layout = engine.Layout(text, style);
-            _layoutEngine = engine;
-            _layoutText = text;
-            _layoutStyle = style;
-        }
-
-        return _layout;
-    }
+    private TextLayout? CurrentLayout(ITextEngine? engine, float scale, float wrapWidth) =>
+        _layouts.Get(engine, text, StyleFor(scale, wrapWidth));
 }
