@@ -21,11 +21,9 @@ public static partial class GalleryScene
     // Above the rope's left half, where nothing else is drawn (world units).
     private static readonly Vector3 HopperPlace = new(-6.2f, -1.05f, 0f);
 
-    private static void AddHopper(ContentRoot content)
+    private static void AddHopper(TemplateLoader templates)
     {
-        var loader = new TemplateLoader(content);
-        loader.RegisterAssembly(typeof(GalleryHopper).Assembly);
-        var template = loader.Get(HopperTemplate);
+        var template = templates.Get(HopperTemplate);
         if (template is null)
         {
             Log.Error($"{HopperTemplate}: the gallery shows no animated coin");

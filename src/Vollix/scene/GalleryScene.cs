@@ -72,6 +72,12 @@ public static partial class GalleryScene
         SortingLayers.Define(BackgroundLayer, SortingLayers.DefaultName, FrontLayer);
         var art = new GalleryArt();
 
+        // One art library for the widgets and the templates, so every picture is rasterised once.
+        var canvases = CanvasSystem.Of(scene);
+        canvases.art ??= new ArtLibrary(content);
+        var templates = new TemplateLoader(content) { Assets = new TemplateAssets(canvases.art) };
+        templates.RegisterAssembly(typeof(GalleryHopper).Assembly);
+
         var camera = new GameObject(MainCameraName) { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -CameraDistance);
         camera.orthographicSize = ViewHalfHeight;
@@ -85,9 +91,9 @@ public static partial class GalleryScene
         AddTrail(art);
         AddRenderView(art);
         AddParticles();
-        AddHopper(content);
+        AddHopper(templates);
         AddText(content);
-        AddWidgetPages(scene, content, art);
+        AddWidgetPages(scene, content, art, templates);
         return [];
     }
 
@@ -367,11 +373,9 @@ public static partial class GalleryScene
     // The widget pages: a screen canvas over the right half with tab buttons, one panel with every kind of
     // widget, and the sample screen laid out from data. The panel is opaque, so it hides the language lines
     // behind it until the languages page is chosen.
-    private static void AddWidgetPages(Scene scene, ContentRoot content, GalleryArt art)
+    private static void AddWidgetPages(Scene scene, ContentRoot content, GalleryArt art, TemplateLoader templates)
     {
         SceneRenderer.Of(scene).TextEngine ??= new TextEngine(content);
-        var canvases = CanvasSystem.Of(scene);
-        canvases.art ??= new ArtLibrary(content);
         _ = new GameObject("EventSystem").AddComponent<EventSystem>();
         var widgetArt = new WidgetArt();
 
@@ -402,7 +406,7 @@ public static partial class GalleryScene
         AddScrollView(page, art);
         AddPictures(page, art, scene);
 
-        var sampleTemplate = new TemplateLoader(content).Get(SampleScreen);
+        var sampleTemplate = templates.Get(SampleScreen);
         if (sampleTemplate is not null)
         {
             pages.sample = EngineObject.Instantiate(sampleTemplate);
