@@ -1,0 +1,98 @@
+using Vollix.Engine.Core;
+using Vollix.Engine.Storage;
+using Vollix.Round;
+using Vollix.Util;
+
+namespace Vollix.Progression;
+
+/// <summary>
+/// The set of unlocked character pairs, by name, and its stored form: the names joined with "+" under
+/// "Players". Loaded on the first frame, before the pair controller builds its pools of locked pairs.
+/// </summary>
+public sealed class SkinManager : Behaviour
+{
+    /// <summary>The pair every player owns from the first start.</summary>
+    public const string StarterPair = "Dragon";
+
+    /// <summary>The one skin manager.</summary>
+    public static SkinManager? instance;
+
+    /// <summary>Names of the unlocked pairs, in unlock order.</summary>
+    public static List<string> unlockedCharacters = [];
+
+    /// <summary>The stored set has been read.</summary>
+    public static bool hasLoaded;
+
+    protected override void Awake()
+    {
+        if (SceneSingleton.IsTaken(instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Start() => Load();
+
+    /// <summary>Reads the stored set once; a fresh install with nothing stored stays unloaded.</summary>
+    public static void Load()
+    {
+        if (hasLoaded)
+        {
+            return;
+        }
+
+        var stored = Prefs.GetString(SaveKeys.Players);
+        if (string.IsNullOrEmpty(stored))
+        {
+            return;
+        }
+
+        foreach (var piece in stored.TrimEnd('+').Split('+'))
+        {
+            var trimmed = piece.Trim();
+            if (trimmed.Length > 0 && !unlockedCharacters.Contains(trimmed))
+            {
+                unlockedCharacters.Add(trimmed);
+            }
+        }
+
+        UnlockChar(StarterPair);
+        hasLoaded = true;
+    }
+
+    /// <summary>Adds a name to the unlocked set (in memory; stored by the next <see cref="SavePurchases"/>).</summary>
+    public static void UnlockChar(string name)
+    {
+        var trimmed = name.Trim();
+        if (!unlockedCharacters.Contains(trimmed))
+        {
+            unlockedCharacters.Add(trimmed);
+        }
+    }
+
+    /// <summary>Stores the unlocked set under "Players" and flushes the store.</summary>
+    public static void SavePurchases()
+    {
+        Prefs.SetString(SaveKeys.Players, StoredList.Join(unlockedCharacters));
+        Prefs.Save();
+    }
+
+    /// <summary>Forgets the in-memory set (a new scene, or tests).</summary>
+    public static void ResetForNewScene()
+    {
+        instance = null;
+        unlockedCharacters = [];
+        hasLoaded = false;
+    }
+}
