@@ -9,7 +9,7 @@
 //
 //   {
 //     "name": "Kit",                 default: the file's name for the root, "GameObject" for a child
-//     "layer": 0,                    a layer index, or a layer name when the loader has LayerByName
+//     "layer": 0,                    a layer index, or a layer name ("Ground", from the physics layer table)
 //     "active": true,                the object's own flag; copies start with it
 //     "tag": "Untagged",
 //     "position": [x, y, z],         local, metres; [x, y] leaves z at 0
@@ -118,8 +118,10 @@ public sealed class TemplateLoader
     /// <summary>Every fault found so far, in the order found (each was also logged as an error).</summary>
     public IReadOnlyList<TemplateProblem> Problems => _problems;
 
-    /// <summary>Maps a layer name in a template ("Ground") to its index, or null when unknown; without it layers are numbers.</summary>
-    public Func<string, int?>? LayerByName { get; set; }
+    /// <summary>Maps a layer name in a template ("Ground") to its index, or null when unknown; by default the physics layer table; null makes layers numbers only.</summary>
+    public Func<string, int?>? LayerByName { get; set; } = DefaultLayerByName;
+
+    private static int? DefaultLayerByName(string name) => Physics.LayerMask.NameToLayer(name) is var layer and >= 0 ? layer : null;
 
     /// <summary>
     /// The art, materials and shared data files templates name. By default the loader's own, reading art

@@ -1,25 +1,54 @@
+using System.Collections;
+using System.Globalization;
 using Microsoft.Xna.Framework;
+using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
+using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Input;
 using Vollix.Engine.Physics;
+using Vollix.Engine.Storage;
 using Vollix.Progression;
+using Vollix.Round;
+using Vollix.Services;
+using Vollix.UI;
+using Vollix.Util;
 
 namespace Vollix.Player;
 
 /// <summary>
 /// The owner of the pair: keeps the two characters together with the rope force, turns their progress into
-/// the round's score, holds the catalogue of character pairs and the one in play, and reports the best score
-/// at the end of a round.
+/// the round's score (with a counting animation and the stored high score), holds the catalogue of
+/// character pairs and the one in play, applies a pair to both characters and the rope, and reports the
+/// best score at the end of a round.
 /// </summary>
-public sealed partial class PlayerController : Behaviour
+public sealed class PlayerController : Behaviour
 {
     /// <summary>Prefix of the stored experience keys.</summary>
     public const string EXPString = "PlayerEXP_";
+
+    // The score counts up at 2 ms per point, then the labels shrink back over a fifth of that.
+    private const float SecondsPerPoint = 0.002f;
+    private const float ShrinkShare = 0.2f;
+    private const float LabelGrowthPerSecond = 0.5f;
+
+    // Stuck on a taut rope: stretched beyond 1.1 × its length and motionless for over 3 s.
+    private const float StuckStretch = 1.1f;
+    private const float StuckSeconds = 3f;
+
+    // Two positions closer than this (metres) count as the same place.
+    private const float StillTolerance = 0.00001f;
+
+    /// <summary>The physics step at normal speed, seconds.</summary>
+    public const float NormalFixedStep = 0.02f;
 
     /// <summary>The first pair controller created.</summary>
     public static PlayerController? instance;
 
     /// <summary>Index into <see cref="skinInfo"/> of the pair in play.</summary>
     public static int currentSkin;
+
+    /// <summary>The debug keys (arrows, "U", "0") are read; off in normal play.</summary>
+    public static bool debugKeys;
 
     /// <summary>The two characters (character 0 and character 1).</summary>
     [NonSerialized]
@@ -83,42 +112,276 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Coins gained this round.</summary>
     public int coinsCollectedThisRound;
 
-    /// <summary>The round's score; writing it starts the counting animation and may store a new high score.</summary>
+    /// <summary>The round's score. Writing it counts the labels up from the old value and may store a new high score.</summary>
     public int score
     {
         get => m_score;
-        set => m_score = value;
+        set
+        {
+            var old = m_score;
+            StartCoroutine(CountScore(old, value, (value - old) * SecondsPerPoint));
+            m_score = value;
+            if (value > Prefs.GetInt(Round.SaveKeys.HighScore))
+            {
+                Prefs.SetInt(Round.SaveKeys.HighScore, value);
+                highScoreBeaten = true;
+            }
+
+            Prefs.Save();
+        }
     }
 
-    /// <summary>Sets the score without counting up from the old one.</summary>
-    public void SetScore(int val) => m_score = val;
+    protected override void Awake()
+    {
+        if (!SceneSingleton.IsTaken(instance, this))
+        {
+            instance = this;
+        }
 
-    /// <summary>Raises the score to ten times the whole-number x of the furthest character.</summary>
+        skinInfo = Array.FindAll(skinInfo, skin => skin is not null && skin.rarity != RarityLevel.HIDDEN);
+        canRespawn = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = NormalFixedStep;
+        FindPlayers();
+        if (ScoreLabels() is { Length: > 0 } labels)
+        {
+            defaultScoreFontSize = labels[0].transform.localScale;
+        }
+
+        if (currentSkin == 0)
+        {
+            currentSkin = Prefs.GetInt(Round.SaveKeys.LastCharacter);
+        }
+
+        CompleteSkins();
+        if (skinInfo.Length > 0)
+        {
+            if (currentSkin < 0 || currentSkin >= skinInfo.Length)
+            {
+                Log.Warning($"Stored character pair {currentSkin} is not in the catalogue of {skinInfo.Length}; using the first");
+                currentSkin = 0;
+            }
+
+            SetSkin(currentSkin);
+        }
+
+        coinsCollectedThisRound = 0;
+        BuildPools();
+        SetScore(0);
+    }
+
+    protected override void Update()
+    {
+        if (GameController.PAUSE || !debugKeys)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Right))
+        {
+            NextSkin();
+        }
+        else if (Input.GetKeyDown(Key.Left))
+        {
+            PreviousSkin();
+        }
+
+        if (Input.GetKeyDown(Key.U))
+        {
+            foreach (var skin in skinInfo)
+            {
+                SkinManager.UnlockChar(skin.name);
+            }
+
+            SkinManager.SavePurchases();
+        }
+
+        if (Input.GetKeyDown(Key.Alpha0))
+        {
+            currentExp = PlayerLevelController.GetExpRequiredForLevel(PlayerLevelController.GetCurrentLevelFromExp(currentExp) + 1);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (GameController.PAUSE)
+        {
+            return;
+        }
+
+        ApplyRopeForce(Time.fixedDeltaTime);
+    }
+
+    /// <summary>Sets the score without counting up from the old one; the labels show it at once.</summary>
+    public void SetScore(int val)
+    {
+        m_score = 0;
+        score = val;
+        var text = m_score.ToString(CultureInfo.InvariantCulture);
+        GorvoUIController.instance?.gameUIController?.SetScore(text);
+    }
+
+    /// <summary>Raises the score to ten times the whole-number x of the furthest character; called at every landing.</summary>
     public void UpdateScore()
     {
+        var best = score;
+        foreach (var player in Players)
+        {
+            if (player is not null)
+            {
+                best = Math.Max(best, 10 * (int)MathF.Truncate(player.transform.position.X));
+            }
+        }
+
+        score = best;
     }
 
-    /// <summary>The end-of-round high-score report.</summary>
+    /// <summary>The end-of-round report: a beaten high score goes to the leaderboard, outside challenge levels.</summary>
     public void SaveScore()
     {
+        var inChallenge = GameController.instance is { } controller && IsAlive(controller.liveChallengeLevel);
+        if (!inChallenge && highScoreBeaten)
+        {
+            GameCenterHandler.ReportBestScore(m_score);
+        }
+
+        coinsCollectedThisRound = 0;
+        highScoreBeaten = false;
     }
 
     /// <summary>Puts both characters back at the start.</summary>
     public void ResetPlayers()
     {
+        Players[0]?.Reset();
+        Players[1]?.Reset();
     }
 
-    /// <summary>Kills the pair.</summary>
-    public void KillBothPlayers(string reason) => _ = reason;
+    /// <summary>Kills the pair, then plays the death sound and restores the sound after any water.</summary>
+    public void KillBothPlayers(string reason)
+    {
+        foreach (var player in Players)
+        {
+            player?.Die(reason);
+        }
+
+        AudioManager.Play("Jungle_Death");
+        AudioManager.Stop(GameController.UnderwaterLoop);
+        AudioManager.SetCategoryVolume("SFX", 1f);
+        AudioManager.SetCategoryVolume("VO", 1f);
+    }
 
     /// <summary>The pair in play.</summary>
     public GameSkin GetCurrentSkinInfo() => skinInfo[currentSkin];
 
-    /// <summary>Applies a pair to both characters and the rope.</summary>
-    public void SetSkin(int skinID) => currentSkin = skinID;
+    /// <summary>Applies a pair to both characters and the rope, with the rope of the pair's level.</summary>
+    public void SetSkin(int skinID)
+    {
+        if (skinID < 0 || skinID >= skinInfo.Length)
+        {
+            Log.Warning($"SetSkin: no character pair {skinID} in a catalogue of {skinInfo.Length}");
+            return;
+        }
+
+        currentSkin = skinID;
+        Prefs.SetInt(Round.SaveKeys.LastCharacter, skinID);
+        Prefs.Save();
+        Players[0]?.SwapSkin();
+        Players[1]?.SwapSkin();
+
+        var skin = skinInfo[skinID];
+        if (Rope.instance is { } rope)
+        {
+            rope.SetRopeMat(skin.ropeMat);
+            rope.ropeOffset = skin.ropeOffset;
+            rope.ropeOffset2 = skin.ropeOffset2;
+            rope.lineWidth = skin.ropeWidth;
+            rope.UVScrollRate = skin.UVScrollRate;
+            rope.needsFlip = skin.ropeNeedsFlip;
+        }
+
+        currentExp = PlayerExperience.GetStoredExp(skin.name);
+        if (PlayerLevelController.GetLevelData(PlayerLevelController.GetCurrentLevelFromExp(currentExp)) is { } level)
+        {
+            ropeLen = level.ropeLen;
+            maxRopePull = level.maxPullSpeed;
+        }
+
+        if (Rope.instance is { } drawn)
+        {
+            drawn.ropeLength = ropeLen;
+        }
+    }
+
+    /// <summary>The next pair, wrapping to the first.</summary>
+    public void NextSkin() => SetSkin(skinInfo.Length == 0 ? 0 : (currentSkin + 1) % skinInfo.Length);
+
+    /// <summary>The previous pair, wrapping to the last.</summary>
+    public void PreviousSkin() => SetSkin(currentSkin - 1 < 0 ? skinInfo.Length - 1 : currentSkin - 1);
+
+    /// <summary>Sets the gravity scale of both characters.</summary>
+    public void SetGravityMod(float gravityMod)
+    {
+        PlayerObject.gravityModifier = gravityMod;
+        foreach (var body in playerRigidBodys)
+        {
+            if (body is not null)
+            {
+                body.gravityScale = gravityMod;
+            }
+        }
+    }
+
+    /// <summary>Sets the gravity scale from a text field; text that is not a number is ignored with a warning.</summary>
+    public void SetGravityMod(string gravityMod)
+    {
+        if (float.TryParse(gravityMod, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            SetGravityMod(value);
+        }
+        else
+        {
+            Log.Warning($"SetGravityMod: \"{gravityMod}\" is not a number");
+        }
+    }
+
+    /// <summary>Sets the time scale.</summary>
+    public void SetTimeScale(float scale) => Time.timeScale = scale;
+
+    /// <summary>Deletes every stored setting.</summary>
+    public void DeletePrefs() => Prefs.DeleteAll();
+
+    /// <summary>Experience of the current pair.</summary>
+    public int GetCurrentExp() => currentExp;
+
+    /// <summary>Adds the round's experience (score ÷ 10) to the current pair and stores it.</summary>
+    public void UpdateEXP(bool updateSlider)
+    {
+        if (skinInfo.Length == 0)
+        {
+            return;
+        }
+
+        currentExp = PlayerExperience.UpdateEXP(currentExp, m_score, GetCurrentSkinInfo().name, out _, out _);
+        _ = updateSlider; // the end-of-round experience bar comes with the full end-of-round screen
+    }
 
     /// <summary>True when every unlockable pair is unlocked.</summary>
-    public bool AllCharactersUnlocked() => commons.Count + uncommons.Count + rares.Count + epics.Count == 0;
+    public bool AllCharactersUnlocked() => NumRemainingCharactersToUnlock() == 0;
+
+    /// <summary>How many unlockable pairs are still locked.</summary>
+    public int NumRemainingCharactersToUnlock() => commons.Count + uncommons.Count + rares.Count + epics.Count;
 
     /// <summary>Removes a pair from every pool of locked pairs.</summary>
     public void RemoveCharacterFromUnlockables(int characterID)
@@ -129,6 +392,217 @@ public sealed partial class PlayerController : Behaviour
         epics.Remove(characterID);
     }
 
-    /// <summary>Adds the round's experience to the current pair.</summary>
-    public void UpdateEXP(bool updateSlider) => _ = updateSlider;
+    /// <summary>The first pair whose name, without commas and spaces, is <paramref name="name"/>.</summary>
+    public GameSkin? GetSkinByName(string name) =>
+        Array.Find(skinInfo, skin => skin.name.Replace(",", string.Empty, StringComparison.Ordinal).Replace(" ", string.Empty, StringComparison.Ordinal) == name);
+
+    /// <summary>The first pair named exactly <paramref name="name"/>.</summary>
+    public GameSkin? GetSkinBySkinName(string name) => Array.Find(skinInfo, skin => skin.name == name);
+
+    /// <summary>Back to start-up values (a new scene, or tests).</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        currentSkin = 0;
+    }
+
+    /// <summary>One physics step of the rope: pulls a taut pair together and kills a pair stuck on it.</summary>
+    public void ApplyRopeForce(float step)
+    {
+        var first = Players[0];
+        var second = Players[1];
+        var body0 = playerRigidBodys[0];
+        var body1 = playerRigidBodys[1];
+        if (first is null || second is null || body0 is null || body1 is null)
+        {
+            return;
+        }
+
+        var p0 = first.transform.position;
+        var p1 = second.transform.position;
+        var distance = Vector3.Distance(p0, p1);
+        if (distance < ropeLen)
+        {
+            pullFrame = false;
+            timeStayingStill = 0f;
+            return;
+        }
+
+        var between = p0.xy() - p1.xy();
+        var n = between.LengthSquared() > 0f ? Vector2.Normalize(between) : Vector2.Zero;
+        var a = (distance - ropeLen) / ropeTolerance * body0.mass * 0.5f;
+        var still0 = Near(p0, playerPositions[0]);
+        var still1 = Near(p1, playerPositions[1]);
+
+        body0.AddForce(-n * a, ForceMode2D.Impulse);
+        body0.velocity = ClampLength(body0.velocity, maxRopePull);
+        if (still0 && pullFrame)
+        {
+            if (first.currentState == PlayerStates.Grounded && second.currentState == PlayerStates.Falling)
+            {
+                body0.velocity = new Vector2(-n.X * a, body0.velocity.Y);
+            }
+            else if (first.currentState == PlayerStates.Falling && second.currentState == PlayerStates.Jumping)
+            {
+                body0.velocity = new Vector2(body0.velocity.X, a);
+            }
+        }
+
+        body1.AddForce(n * a, ForceMode2D.Impulse);
+        body1.velocity = ClampLength(body1.velocity, maxRopePull);
+        if (still1 && pullFrame)
+        {
+            if (second.currentState == PlayerStates.Grounded && first.currentState == PlayerStates.Falling)
+            {
+                body1.velocity = new Vector2(n.X * a, body1.velocity.Y);
+            }
+            else if (second.currentState == PlayerStates.Falling && first.currentState == PlayerStates.Jumping)
+            {
+                body1.velocity = new Vector2(body1.velocity.X, a);
+            }
+        }
+
+        if (still0 && still1 && distance > StuckStretch * ropeLen)
+        {
+            timeStayingStill += step;
+            if (timeStayingStill > StuckSeconds)
+            {
+                first.Die("Stuck on the rope");
+                second.Die("Stuck on the rope");
+            }
+        }
+
+        pullFrame = true;
+        playerPositions[0] = p0;
+        playerPositions[1] = p1;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < StillTolerance * StillTolerance;
+
+    private static Vector2 ClampLength(Vector2 value, float max)
+    {
+        var length = value.Length();
+        return length > max && length > 0f ? value * (max / length) : value;
+    }
+
+    private void FindPlayers()
+    {
+        var found = 0;
+        foreach (var player in PlayerObject.players)
+        {
+            if (player is not null && IsAlive(player) && player.gameObject.scene == gameObject.scene && found < 2)
+            {
+                Players[found] = player;
+                playerRigidBodys[found] = player.m_rigidBody ?? player.GetComponent<Rigidbody2D>();
+                found++;
+            }
+        }
+
+        if (found < 2)
+        {
+            Log.Error($"The pair controller found {found} of its two characters");
+        }
+    }
+
+    private void CompleteSkins()
+    {
+        foreach (var skin in skinInfo)
+        {
+            skin.death2 = string.IsNullOrEmpty(skin.death2) ? skin.death : skin.death2;
+            skin.exert2 = string.IsNullOrEmpty(skin.exert2) ? skin.exert : skin.exert2;
+            skin.impact2 = string.IsNullOrEmpty(skin.impact2) ? skin.impact : skin.impact2;
+            skin.jump2 = string.IsNullOrEmpty(skin.jump2) ? skin.jump : skin.jump2;
+            skin.land2 = string.IsNullOrEmpty(skin.land2) ? skin.land : skin.land2;
+            skin.pain2 = string.IsNullOrEmpty(skin.pain2) ? skin.pain : skin.pain2;
+            skin.playerAnimatorController2 ??= skin.playerAnimatorController;
+            if (skin.playerTrail2 is null)
+            {
+                skin.playerTrail2 = skin.playerTrail;
+                if (skin.playerTrail is null)
+                {
+                    Log.Error("ERROR: No playerTrail set for " + skin.name + " character!");
+                }
+            }
+
+            if (skin.ropeOffset2 == Vector2.Zero)
+            {
+                skin.ropeOffset2 = skin.ropeOffset;
+            }
+
+            if (skin.isFree)
+            {
+                SkinManager.UnlockChar(skin.name);
+            }
+        }
+    }
+
+    private void BuildPools()
+    {
+        commons.Clear();
+        uncommons.Clear();
+        rares.Clear();
+        epics.Clear();
+        for (var id = 0; id < skinInfo.Length; id++)
+        {
+            if (SkinManager.unlockedCharacters.Contains(skinInfo[id].name))
+            {
+                continue;
+            }
+
+            var pool = skinInfo[id].rarity switch
+            {
+                RarityLevel.COMMON => commons,
+                RarityLevel.UNCOMMON => uncommons,
+                RarityLevel.RARE => rares,
+                RarityLevel.EPIC => epics,
+                _ => null,
+            };
+            pool?.Add(id);
+        }
+    }
+
+    private static Engine.UI.Text[]? ScoreLabels() => GorvoUIController.instance?.gameUIController?.scores;
+
+    private IEnumerator CountScore(int from, int to, float timeToLerp)
+    {
+        var labels = ScoreLabels();
+        if (to - from <= 0 || labels is null)
+        {
+            AudioManager.Play("Score_End");
+            yield break;
+        }
+
+        var timer = 0f;
+        while (timer < timeToLerp)
+        {
+            AudioManager.Play("Score_Tick");
+            timer += Time.deltaTime;
+            var shown = (int)MathF.Round(MathHelper.Lerp(from, to, Math.Min(1f, timer / timeToLerp)), MidpointRounding.ToEven);
+            var text = shown.ToString("000", CultureInfo.InvariantCulture);
+            foreach (var label in labels)
+            {
+                label.text = text;
+                label.transform.localScale += Vector3.One * Time.deltaTime * LabelGrowthPerSecond;
+            }
+
+            yield return null;
+        }
+
+        timer = 0f;
+        var grown = labels.Length > 0 ? labels[0].transform.localScale : defaultScoreFontSize;
+        var shrinkTime = ShrinkShare * timeToLerp;
+        while (timer < shrinkTime)
+        {
+            timer += Time.deltaTime;
+            var scale = Vector3.Lerp(grown, defaultScoreFontSize, Math.Min(1f, timer / shrinkTime));
+            foreach (var label in labels)
+            {
+                label.transform.localScale = scale;
+            }
+
+            yield return null;
+        }
+
+        AudioManager.Play("Score_End");
+    }
 }

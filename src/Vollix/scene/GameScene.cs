@@ -1,54 +1,77 @@
-using Microsoft.Xna.Framework;
+using Vollix.Engine.Content;
 using Vollix.Engine.Core;
+using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Hosting;
-using Vollix.Engine.Rendering;
+using Vollix.Engine.Physics;
+using Vollix.Engine.Rendering.Art;
+using Vollix.Engine.UI;
+using Vollix.Player;
+using Vollix.Progression;
+using Vollix.Round;
 
 namespace Vollix.SceneBuilding;
 
 /// <summary>
-/// Builds the one game scene. The round, the pair and the world are assembled here from content files as
-/// they arrive; for now the scene holds the root object the rest will hang from, the main camera, and a
-/// title card saying so.
+/// Builds the one game scene from <c>content/scenes/game.json</c>: the round, the pair and its rope, the
+/// camera, the world and the interface. The game's singletons are static, so the statics left by an earlier
+/// scene in the same process are cleared first.
 /// </summary>
 public static class GameScene
 {
+    /// <summary>The scene's template.</summary>
+    public const string SceneTemplate = "scenes/game";
+
     /// <summary>Name of the root object of the game's scene.</summary>
     public const string RootName = "Game";
 
-    /// <summary>Name of the main camera's object.</summary>
-    public const string MainCameraName = "Main Camera";
-
-    // Half the view height in metres: the pair and a few platforms fit on screen.
-    private const float ViewHalfHeight = 5f;
-    private const float CameraDistance = 10f;
-
-    private static readonly Color JungleSky = new(94, 168, 140);
-    private static readonly Color Cream = new(252, 244, 222);
+    /// <summary>Fills an empty scene with the game, reading the shipped content.</summary>
+    public static IReadOnlyList<IRunReportSource> Build(Scene scene) => Build(scene, new ContentRoot(), new GameSceneOptions());
 
     /// <summary>Fills an empty scene with the game and returns what feeds the run report.</summary>
-    public static IReadOnlyList<IRunReportSource> Build(Scene scene)
+    public static IReadOnlyList<IRunReportSource> Build(Scene scene, ContentRoot content, GameSceneOptions options)
     {
         scene.MakeActive();
-        var root = new GameObject(RootName);
+        ResetStatics();
+        SetUpPhysicsLayers();
+        GameController.debugKeys = options.DebugKeys;
+        PlayerController.debugKeys = options.DebugKeys;
+        if (options.SkipMenu)
+        {
+            GameController.currentState = GameStates.SOR;
+        }
 
-        var camera = new GameObject(MainCameraName) { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.transform.position = new Vector3(0f, 0f, -CameraDistance);
-        camera.orthographicSize = ViewHalfHeight;
-        camera.backgroundColor = JungleSky;
+        // One art library for the widgets and the templates, so every picture is rasterised once.
+        var canvases = CanvasSystem.Of(scene);
+        canvases.art ??= new ArtLibrary(content);
+        var templates = new TemplateLoader(content) { Assets = new TemplateAssets(canvases.art) };
+        templates.RegisterAssembly(typeof(GameScene).Assembly);
+        var template = templates.Get(SceneTemplate);
+        if (template is null)
+        {
+            Log.Error($"{SceneTemplate}: the game scene could not be built; the window stays empty");
+            return [new RoundReport()];
+        }
 
-        AddLabel(root.transform, "Title", "Vollix", 1.4f, new Vector3(0f, 0.8f, 0f), display: true);
-        AddLabel(root.transform, "Subtitle", "The jungle is still growing. See the gallery: --scene gallery", 0.32f, new Vector3(0f, -0.6f, 0f), display: false);
-        return [];
+        var root = EngineObject.Instantiate(template);
+        root.name = RootName;
+        return [new RoundReport()];
     }
 
-    private static void AddLabel(Transform parent, string name, string text, float size, Vector3 position, bool display)
+    /// <summary>Clears the game's statics for a new scene.</summary>
+    public static void ResetStatics()
     {
-        var label = new GameObject(name).AddComponent<TextRenderer>();
-        label.transform.SetParent(parent, worldPositionStays: false);
-        label.transform.localPosition = position;
-        label.text = text;
-        label.fontSize = size;
-        label.display = display;
-        label.color = Cream;
+        GameController.ResetStatics();
+        PlayerController.ResetStatics();
+        SkinManager.ResetForNewScene();
+        PlayerObject.ResetStatics();
+    }
+
+    // The characters pass through each other and through the rope's own bodies; everything else collides.
+    private static void SetUpPhysicsLayers()
+    {
+        var player = LayerMask.NameToLayer(PlayerObject.PlayerCollisionLayer);
+        var rope = LayerMask.NameToLayer("Rope");
+        Physics2D.IgnoreLayerCollision(player, player);
+        Physics2D.IgnoreLayerCollision(player, rope);
     }
 }

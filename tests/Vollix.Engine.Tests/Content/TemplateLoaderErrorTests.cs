@@ -85,7 +85,7 @@ public sealed class TemplateLoaderErrorTests : IDisposable
         { "\"children\": [ 3 ]", "$.children[0]", "expected an object, got the number 3" },
         { "\"position\": \"here\"", "$.position", "expected an array of 2 to 3 numbers (Vector3), got a string (\"here\")" },
         { "\"scale\": [1, 2, 3, 4]", "$.scale", "expected an array of 2 to 3 numbers (Vector3)" },
-        { "\"layer\": \"Ground\"", "$.layer", "expected a number (int), got a string (\"Ground\")" },
+        { "\"layer\": \"Treetops\"", "$.layer", "unknown layer 'Treetops'" },
         { "\"active\": \"yes\"", "$.active", "expected true or false (bool)" },
         { "\"overrides\": {}", "$.overrides", "overrides apply only to an instance of another template" },
         { "\"children\": [ { \"template\": 7 } ]", "$.children[0].template", "expected a template id, got the number 7" },
