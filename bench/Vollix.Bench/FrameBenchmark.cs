@@ -9,7 +9,8 @@ namespace Vollix.Bench;
 /// <summary>
 /// The whole-frame benchmark: runs the headless game (the same scene and input scripts as the program)
 /// and measures each frame's cost and the bytes it allocates on the main thread, after a warm-up.
-/// Prints "frame median_ms=… p99_ms=… bytes_per_frame=…".
+/// By default it plays: the round starts at once and a held jump comes every 45 frames, so the pair runs,
+/// dies and starts again throughout. Prints "frame median_ms=… p99_ms=… bytes_per_frame=…".
 /// </summary>
 public sealed class FrameBenchmark : INamedBenchmark
 {
@@ -22,18 +23,39 @@ public sealed class FrameBenchmark : INamedBenchmark
         var input = new Option<string?>("--input") { Description = "Scripted input, as the program's --input (frames count from the first warm-up frame)" };
         var seed = new Option<int>("--seed") { Description = "Random seed", DefaultValueFactory = _ => 1 };
         var dt = new Option<float>("--dt") { Description = "Frame delta in seconds", DefaultValueFactory = _ => HeadlessOptions.DefaultFrameDelta };
-        var command = new RootCommand("Whole-frame benchmark of the headless game") { frames, warmup, input, seed, dt };
-        command.SetAction(parse => Measure(parse.GetValue(frames), parse.GetValue(warmup), parse.GetValue(input), parse.GetValue(seed), parse.GetValue(dt)));
+        var idle = new Option<bool>("--idle") { Description = "No scripted round: the main menu, untouched" };
+        var command = new RootCommand("Whole-frame benchmark of the headless game") { frames, warmup, input, seed, dt, idle };
+        command.SetAction(parse =>
+        {
+            var isIdle = parse.GetValue(idle);
+            var script = parse.GetValue(input) ?? (isIdle ? null : PlayScript(parse.GetValue(warmup) + parse.GetValue(frames)));
+            return Measure(parse.GetValue(frames), parse.GetValue(warmup), script, parse.GetValue(seed), parse.GetValue(dt), skipMenu: !isIdle);
+        });
         return command.Parse(args).Invoke();
     }
 
-    private int Measure(int frames, int warmup, string? input, int seed, float dt)
+    // A held jump of a third of a second every 45 frames, from the first frame to the last.
+    private const int JumpEvery = 45;
+    private const int JumpHold = 20;
+
+    private static string PlayScript(int totalFrames)
+    {
+        var items = new List<string>();
+        for (var frame = 10; frame < totalFrames; frame += JumpEvery)
+        {
+            items.Add(string.Create(CultureInfo.InvariantCulture, $"hold@{frame}:{JumpHold}"));
+        }
+
+        return string.Join(',', items);
+    }
+
+    private int Measure(int frames, int warmup, string? input, int seed, float dt, bool skipMenu)
     {
         // A throwaway data folder: a benchmark never touches the player's progress.
         var dataDir = Directory.CreateTempSubdirectory("vollix-bench-").FullName;
         try
         {
-            using var session = GameSession.Start(new LaunchOptions { DataDir = dataDir, Seed = seed, InputScript = input, FrameDelta = dt }, logToStandardError: false);
+            using var session = GameSession.Start(new LaunchOptions { DataDir = dataDir, Seed = seed, InputScript = input, FrameDelta = dt, SkipMenu = skipMenu, Headless = true }, logToStandardError: false);
             var scene = session.Scene;
             for (var i = 0; i < warmup; i++)
             {

@@ -90,10 +90,18 @@ public static class CommandLine
             DefaultValueFactory = _ => LaunchOptions.GameSceneName,
         };
         scene.AcceptOnlyFromAmong(LaunchOptions.GameSceneName, LaunchOptions.GallerySceneName);
+        var skipMenu = new Option<bool>("--skip-menu")
+        {
+            Description = "Start at the start of a round instead of the main menu (for tests and benchmarks)",
+        };
+        var debug = new Option<bool>("--debug")
+        {
+            Description = "Turn on the developers' keys: 9 gives 100 coins, left/right arrows change the character pair, U unlocks every pair, 0 levels the pair up",
+        };
 
         var root = new RootCommand("Vollix: two jungle friends tied by a rope take turns to jump across an endless jungle.")
         {
-            dataDir, seed, headless, frames, dt, input, report, windowed, fullscreen, vsync, screenshot, scene,
+            dataDir, seed, headless, frames, dt, input, report, windowed, fullscreen, vsync, screenshot, scene, skipMenu, debug,
         };
         root.Validators.Add(r =>
         {
@@ -120,6 +128,8 @@ public static class CommandLine
             Vsync = parse.GetValue(vsync) != Off,
             Screenshot = parse.GetValue(screenshot),
             SceneName = parse.GetValue(scene) ?? LaunchOptions.GameSceneName,
+            SkipMenu = parse.GetValue(skipMenu),
+            Debug = parse.GetValue(debug),
         }));
         return root;
     }

@@ -107,7 +107,8 @@ public sealed class GameSession : IDisposable
             AudioSystem.Start(content, useDevice: !options.Headless);
         }
 
-        var sources = options.SceneName == LaunchOptions.GallerySceneName ? GalleryScene.Build(scene) : GameScene.Build(scene);
+        var sources = options.SceneName == LaunchOptions.GallerySceneName ? GalleryScene.Build(scene, content)
+            : GameScene.Build(scene, content, new GameSceneOptions { SkipMenu = options.SkipMenu, DebugKeys = options.Debug });
         var session = new GameSession(scene, sources, folder) { _logFile = logFile, _textEngine = textEngine };
         session._sinks.AddRange(sinks);
         return session;

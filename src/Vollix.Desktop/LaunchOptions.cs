@@ -36,6 +36,12 @@ public sealed record LaunchOptions
     /// <summary>Which scene to build: <see cref="GameSceneName"/> or <see cref="GallerySceneName"/>.</summary>
     public string SceneName { get; init; } = GameSceneName;
 
+    /// <summary>Start at the start of a round instead of the main menu.</summary>
+    public bool SkipMenu { get; init; }
+
+    /// <summary>The developers' keys are live.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>The game.</summary>
     public const string GameSceneName = "game";
 

@@ -30,6 +30,9 @@ public sealed partial class PlayerObject
 
     private const string DeathCue = "Jungle_Death";
 
+    /// <summary>The cause named by the latest death, for the run report and the log; never shown to the player or stored.</summary>
+    public static string? lastDeathReason;
+
     /// <summary>Kills this character; the reason names the cause and changes nothing.</summary>
     public void Die(string reason)
     {
@@ -38,7 +41,8 @@ public sealed partial class PlayerObject
             return;
         }
 
-        _ = reason;
+        lastDeathReason = reason;
+        Log.Message($"Character {playerID} died: {reason}");
         reloadDelay = ReloadDelayLength;
         AudioManager.Play(DeathCue, transform.position);
         if (CurrentSkin() is { } skin)
@@ -473,5 +477,6 @@ public sealed partial class PlayerObject
     {
         players = new PlayerObject?[2];
         reloadDelay = ReloadDelayLength;
+        lastDeathReason = null;
     }
 }

@@ -1,0 +1,194 @@
+using Microsoft.Xna.Framework;
+using Vollix.Engine.Core;
+using Vollix.Engine.Storage;
+using Vollix.Player;
+using Vollix.Round;
+
+namespace Vollix.Tests.Round;
+
+// The round's life on the real scene: start, death, the post-death delay, continue or end, and the reset.
+public class RoundFlowTests : IDisposable
+{
+    private readonly GameWorld _world = GameWorld.Start();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_round_starts_on_the_first_free_tap_with_character_two_holding_the_turn()
+    {
+        Assert.Equal(GameStates.SOR, GameController.currentState);
+        Assert.True(GameWorld.P2.myTurn);
+        Assert.False(GameWorld.P1.myTurn);
+
+        _world.Tap();
+
+        Assert.Equal(GameStates.PLAYING, GameController.currentState);
+    }
+
+    [Fact]
+    public void With_both_dead_the_round_ends_after_one_and_a_quarter_seconds_of_game_time()
+    {
+        _world.Tap();
+        _world.Settle();
+        GameWorld.Pair.KillBothPlayers("test");
+
+        var frames = 0;
+        while (GameController.currentState == GameStates.PLAYING && frames < 200)
+        {
+            _world.Step();
+            frames++;
+        }
+
+        // Both dead characters count the 2.5 s down: 1.25 s, 75 frames at 60 a second.
+        Assert.InRange(frames, 74, 78);
+        Assert.Equal(GameStates.EOR, GameController.currentState);
+    }
+
+    [Fact]
+    public void A_tap_skips_the_delay_and_the_next_tap_starts_the_next_round()
+    {
+        _world.Tap();
+        _world.Settle();
+        GameWorld.Pair.KillBothPlayers("test");
+        _world.Step(5);
+
+        _world.Tap();
+        _world.Step();
+
+        Assert.Equal(GameStates.EOR, GameController.currentState);
+        var rounds = GameController.totalRoundsPlayed;
+
+        _world.Tap();
+
+        Assert.Equal(GameStates.SOR, GameController.currentState);
+        Assert.Equal(rounds + 1, GameController.totalRoundsPlayed);
+        Assert.Equal(rounds + 1, Prefs.GetInt(SaveKeys.RoundsPlayed));
+        Assert.All(PlayerObject.players, player => Assert.Equal(PlayerStates.Grounded, player!.currentState));
+        Assert.True(GameWorld.P2.myTurn);
+    }
+
+    [Theory]
+    [InlineData(true, true, GameStates.RESPAWN)]
+    [InlineData(true, false, GameStates.EOR)]
+    [InlineData(false, true, GameStates.EOR)]
+    public void A_continue_is_offered_only_when_allowed_and_a_respawn_point_was_reached(bool canRespawn, bool validSpawn, GameStates expected)
+    {
+        _world.Tap();
+        _world.Settle();
+        GameWorld.Pair.canRespawn = canRespawn;
+        GameWorld.Pair.validSpawn = validSpawn;
+        GameWorld.Pair.KillBothPlayers("test");
+
+        _world.Step(80);
+
+        Assert.Equal(expected, GameController.currentState);
+    }
+
+    [Fact]
+    public void A_respawn_puts_both_characters_on_the_furthest_respawn_point()
+    {
+        _world.Tap();
+        _world.Settle();
+        GameWorld.P1.respawnPoint = new Vector3(12f, 1f, 0f);
+        GameWorld.P2.respawnPoint = new Vector3(20f, 1f, 0f);
+        GameWorld.Pair.KillBothPlayers("test");
+        var score = GameWorld.Pair.score;
+
+        GameWorld.P1.Respawn();
+        GameWorld.P2.Respawn();
+
+        Assert.Equal(GameStates.PLAYING, GameController.currentState);
+        Assert.All(PlayerObject.players, player =>
+        {
+            Assert.Equal(new Vector3(20f, 1f, 0f), player!.transform.position);
+            Assert.Equal(PlayerStates.Grounded, player.currentState);
+        });
+        Assert.Equal(score, GameWorld.Pair.score);
+        Assert.True(GameWorld.Pair.enabled);
+    }
+
+    [Theory]
+    [InlineData(GameStates.PLAYING, 50)]
+    [InlineData(GameStates.RESPAWN, 50)]
+    [InlineData(GameStates.EOR, 0)]
+    public void Ending_a_round_adds_experience_unless_the_end_of_round_screen_was_reached(GameStates state, int expectedExp)
+    {
+        var pairName = GameWorld.Pair.GetCurrentSkinInfo().name;
+        GameWorld.Pair.m_score = 505;
+        GameController.currentState = state;
+
+        GameWorld.Controller.Die();
+
+        Assert.Equal(expectedExp, Prefs.GetInt(SaveKeys.PlayerExp(pairName)));
+        Assert.Equal(GameStates.SOR, GameController.currentState);
+        Assert.Equal(0, GameWorld.Pair.score);
+        Assert.True(GameWorld.Pair.canRespawn);
+        Assert.False(GameWorld.Pair.validSpawn);
+    }
+
+    [Fact]
+    public void Coins_raised_count_as_collected_this_round_and_lowered_do_not()
+    {
+        var controller = GameWorld.Controller;
+        controller.CoinParam = 100;
+        var collected = GameWorld.Pair.coinsCollectedThisRound;
+
+        controller.CoinParam = 125;
+        Assert.Equal(collected + 25, GameWorld.Pair.coinsCollectedThisRound);
+
+        controller.CoinParam = 10;
+        Assert.Equal(collected + 25, GameWorld.Pair.coinsCollectedThisRound);
+        Assert.Equal(10, Prefs.GetInt(SaveKeys.Coins));
+    }
+
+    [Fact]
+    public void Pausing_from_slow_motion_stops_time_and_resuming_restores_exactly_normal_speed()
+    {
+        Time.timeScale = 0.5f;
+        GameWorld.Controller.Pause();
+        _world.Step();
+        Assert.True(GameController.PAUSE);
+        Assert.Equal(0f, Time.timeScale);
+
+        GameWorld.Controller.Pause();
+        _world.Step();
+
+        Assert.False(GameController.PAUSE);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Slow_motion_always_ends_at_a_time_scale_of_exactly_one()
+    {
+        GameWorld.P1.StartCoroutine(GameWorld.P1.SlowDownTime());
+        _world.Step();
+        Assert.Equal(PlayerObject.SlowMotionScale, Time.timeScale, 5);
+        Assert.Equal(0.02f * PlayerObject.SlowMotionScale, Time.fixedDeltaTime, 5);
+
+        _world.Step(60 * 3);
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
+    }
+
+    [Fact]
+    public void The_score_counts_up_in_three_digits_and_a_reset_shows_zero_at_once()
+    {
+        var labels = Vollix.UI.GorvoUIController.instance!.gameUIController!.scores;
+        GameWorld.Pair.SetScore(0);
+        Assert.Equal("0", labels[0].text);
+
+        GameWorld.Pair.score = 150;
+        var shown = new List<string>();
+        for (var i = 0; i < 30; i++)
+        {
+            _world.Step();
+            shown.Add(labels[0].text!);
+        }
+
+        Assert.All(shown, text => Assert.Equal(3, text.Length));
+        Assert.StartsWith("0", shown[0]);
+        Assert.Equal("150", shown[^1]);
+        Assert.Equal(150, Prefs.GetInt(SaveKeys.HighScore));
+    }
+}
