@@ -488,9 +488,9 @@ public sealed class PlayerController : Behaviour
     private void FindPlayers()
     {
         var found = 0;
-        foreach (var player in PlayerObject.players)
+        foreach (var player in FindObjectsOfType<PlayerObject>())
         {
-            if (player is not null && IsAlive(player) && player.gameObject.scene == gameObject.scene && found < 2)
+            if (player.gameObject.scene == gameObject.scene && found < 2)
             {
                 Players[found] = player;
                 playerRigidBodys[found] = player.m_rigidBody ?? player.GetComponent<Rigidbody2D>();
