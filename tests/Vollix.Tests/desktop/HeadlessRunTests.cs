@@ -91,4 +91,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.False(ran);
     }
+
+    [Fact]
+    public void A_scripted_round_moves_the_pair_right_and_scores_ten_per_metre_of_the_furthest_character()
+    {
+        var report = RunAndReadReport("--skip-menu", "--frames", "600", "--input", "tap@20,hold@90:30,tap@200");
+
+        var players = report["players"]!.AsArray();
+        Assert.Equal(2, players.Count);
+        var furthest = players.Max(p => (double)p!["x"]!);
+        Assert.True(furthest > 1.5, $"the pair only reached x = {furthest}");
+        var score = (int)report["score"]!;
+        Assert.Equal(10 * (int)Math.Truncate(furthest), score);
+        Assert.Equal(score, (int)report["highScore"]!);
+        Assert.Equal(score, KeyValueStore.Open(Path.Combine(_dataDir, DataFolder.StoreFileName)).GetInt("HighScore"));
+        Assert.Contains((string)report["state"]!, new[] { "PLAYING", "SOR", "EOR", "RESPAWN" });
+        Assert.True(report.ContainsKey("coins"));
+        Assert.True(report.ContainsKey("roundsPlayed"));
+        Assert.All(players, p => Assert.True(p!.AsObject().ContainsKey("myTurn")));
+    }
 }
