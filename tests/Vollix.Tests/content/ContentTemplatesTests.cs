@@ -9,6 +9,7 @@ public class ContentTemplatesTests
     // Folders holding object templates (material and shared data files live elsewhere and are read
     // through the templates that name them).
     [Theory]
+    [InlineData("characters")]
     [InlineData("gallery")]
     [InlineData("samples")]
     [InlineData("ui")]

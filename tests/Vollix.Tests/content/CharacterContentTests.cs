@@ -1,0 +1,237 @@
+using Microsoft.Xna.Framework;
+using Vollix.Engine.Animation;
+using Vollix.Engine.Content;
+using Vollix.Engine.Core;
+using Vollix.Engine.Diagnostics;
+using Vollix.Engine.Particles;
+using Vollix.Engine.Physics;
+using Vollix.Engine.Rendering;
+using Vollix.Player;
+using Vollix.Progression;
+using Vollix.SceneBuilding;
+using Vollix.World;
+
+namespace Vollix.Tests.Content;
+
+/// <summary>
+/// The shipped character pairs: the character template and its wiring, the pair controller's catalogue,
+/// and the animation every model plays with the parameters the character code sets.
+/// </summary>
+public sealed class CharacterContentTests
+{
+    private const string Character = "characters/character";
+    private const string PairController = "characters/pair_controller";
+    private const float Step = 1f / 60f;
+
+    public static TheoryData<string> CharacterTemplates => new()
+    {
+        Character,
+        PairController,
+        "characters/dragon/model1",
+        "characters/dragon/model2",
+        "characters/dragon/trail1",
+        "characters/dragon/trail2",
+        "characters/toucan/model1",
+        "characters/toucan/model2",
+        "characters/toucan/trail1",
+        "characters/toucan/trail2",
+    };
+
+    [Theory]
+    [MemberData(nameof(CharacterTemplates))]
+    public void Template_loads_with_nothing_reported(string id)
+    {
+        var loader = Loader();
+        using var log = Log.Capture();
+
+        var template = loader.Get(id);
+
+        Assert.NotNull(template);
+        Assert.True(loader.Problems.Count == 0, string.Join(Environment.NewLine, loader.Problems));
+        Assert.True(!log.Of(LogLevel.Warning).Any() && !log.Of(LogLevel.Error).Any(), string.Join(Environment.NewLine, log.Entries));
+    }
+
+    [Fact]
+    public void A_placed_character_is_wired_to_its_own_art_trail_marker_and_death_burst()
+    {
+        var template = Loader().Get(Character)!;
+        var scene = new Scene();
+        scene.MakeActive();
+        var character = EngineObject.Instantiate(template);
+        var player = character.GetComponent<PlayerObject>()!;
+
+        Assert.Equal(LayerMask.NameToLayer("Player"), character.layer);
+        Assert.Equal(1, player.playerID);
+        var body = character.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(RigidbodyType2D.Dynamic, body.bodyType);
+        Assert.True(body.freezeRotation);
+        Assert.Equal(1f, body.mass);
+        Assert.Equal(new Vector2(0.7f, 0.8f), character.GetComponent<BoxCollider2D>()!.size);
+
+        Assert.Same(Child(character, "Art"), player.characterArt);
+        Assert.NotNull(player.characterArt!.GetComponent<Animator>());
+        // The model's feet are 0.4 m below the character's centre, on the bottom of its box.
+        Assert.Equal(-0.4f, Child(character, "Art/Body").transform.localPosition.Y, 3);
+        Assert.Same(Child(character, "Trail"), player.trailObject);
+        Assert.NotNull(player.trailObject!.GetComponent<TrailRenderer>());
+        Assert.Same(Child(character, "TurnMarker").GetComponent<ParticleSystem>(), player.turnPFX);
+        Assert.False(player.turnPFX!.gameObject.activeSelf);
+
+        Assert.Same(Child(character, "DeathPFX"), player.deathPFX);
+        var recolour = player.deathPFX!.GetComponent<PFXRecolour>()!;
+        Assert.Equal(2, recolour.colors.Length);
+        Assert.Same(Child(character, "DeathPFX/Puff").GetComponent<ParticleSystem>(), recolour.colors[0].sys);
+        Assert.Same(Child(character, "DeathPFX/Bits").GetComponent<ParticleSystem>(), recolour.colors[1].sys);
+        foreach (var system in player.deathPFX.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            Assert.False(system.main.playOnAwake, system.name);
+            Assert.False(system.main.looping, system.name);
+        }
+    }
+
+    [Fact]
+    public void The_catalogue_holds_the_free_dragons_and_the_toucans_with_everything_set()
+    {
+        var skins = Catalogue();
+
+        Assert.Equal(["Dragon", "Toucan"], skins.Select(s => s.name));
+        Assert.True(skins[0].isFree);
+        Assert.False(skins[1].isFree);
+        foreach (var skin in skins)
+        {
+            Assert.Equal(RarityLevel.COMMON, skin.rarity);
+            Assert.DoesNotContain("+", skin.name, StringComparison.Ordinal);
+            Assert.NotNull(skin.player1Model);
+            Assert.NotNull(skin.player2Model);
+            Assert.NotSame(skin.player1Model, skin.player2Model);
+            Assert.NotNull(skin.playerTrail?.GetComponent<TrailRenderer>());
+            Assert.NotNull(skin.playerTrail2?.GetComponent<TrailRenderer>());
+            Assert.NotNull(skin.playerAnimatorController);
+            Assert.NotNull(skin.playerAnimatorController2);
+            Assert.Equal(TextureWrapMode.Repeat, skin.ropeMat?.mainTexture?.wrapMode);
+            Assert.True(skin.ropeOffset.X < 0f, "the rope is tied to the back of a character facing right");
+            Assert.True(skin.ropeNeedsFlip);
+            // Colours with alpha 0 would leave the death burst in the previous pair's colours.
+            Assert.All(
+                skin.puffColors.Concat(skin.explodyBitsColors).Concat(skin.puffColors2).Concat(skin.explodyBitsColors2),
+                c => Assert.NotEqual(0, c.A));
+        }
+    }
+
+    [Fact]
+    public void Every_animator_controller_has_the_states_and_parameters_the_character_code_uses()
+    {
+        foreach (var (label, controller) in Controllers())
+        {
+            var parameters = controller.parameters.ToDictionary(p => p.name, p => p.type);
+            Assert.Equal(AnimatorControllerParameterType.Bool, parameters.GetValueOrDefault("Jump", (AnimatorControllerParameterType)(-1)));
+            Assert.Equal(AnimatorControllerParameterType.Float, parameters.GetValueOrDefault("AnimSpeed", (AnimatorControllerParameterType)(-1)));
+            Assert.Equal(AnimatorControllerParameterType.Trigger, parameters.GetValueOrDefault("Landing", (AnimatorControllerParameterType)(-1)));
+            Assert.Equal(1f, controller.parameters.Single(p => p.name == "AnimSpeed").defaultFloat);
+            var states = controller.layers[0].states.ToDictionary(s => s.name);
+            Assert.True(states.ContainsKey("Idle") && states.ContainsKey("Jumping") && states.ContainsKey("Land"), label);
+            Assert.Equal("AnimSpeed", states["Jumping"].speedParameter);
+            Assert.Equal("Idle", controller.layers[0].defaultState);
+        }
+    }
+
+    // Each pair's models with the catalogue's controllers, as a character gets them when the pair is chosen.
+    public static TheoryData<int, int> ModelsOfThePairs => new() { { 0, 1 }, { 0, 2 }, { 1, 1 }, { 1, 2 } };
+
+    [Theory]
+    [MemberData(nameof(ModelsOfThePairs))]
+    public void A_model_idles_jumps_lands_and_idles_again_with_every_curve_finding_its_part(int pair, int character)
+    {
+        var skin = Catalogue()[pair];
+        var scene = new Scene();
+        scene.MakeActive();
+        using var log = Log.Capture();
+        var model = EngineObject.Instantiate(character == 1 ? skin.player1Model! : skin.player2Model!);
+        var anim = model.GetComponent<Animator>()!;
+        anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Clone();
+
+        scene.RunFrame(Step);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+
+        anim.SetBool("Jump", true);
+        anim.SetFloat("AnimSpeed", 1f);
+        Run(scene, 0.3f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Jumping"));
+        // Stretched tall while in the air.
+        Assert.True(Child(model, "Body").transform.localScale.Y > 1f);
+
+        anim.SetTrigger("Landing");
+        anim.SetBool("Jump", false);
+        scene.RunFrame(Step);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Land"));
+
+        Run(scene, 0.5f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(!log.Of(LogLevel.Warning).Any(), string.Join(Environment.NewLine, log.Entries));
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelsOfThePairs))]
+    public void A_landing_that_plays_Land_directly_does_not_cut_the_next_jump_short(int pair, int character)
+    {
+        // A contact landing sets the trigger and plays "Land" itself; the trigger must not linger and squash
+        // the next jump for a frame on its way into "Jumping".
+        var skin = Catalogue()[pair];
+        var scene = new Scene();
+        scene.MakeActive();
+        var model = EngineObject.Instantiate(character == 1 ? skin.player1Model! : skin.player2Model!);
+        var anim = model.GetComponent<Animator>()!;
+        anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Clone();
+        anim.SetBool("Jump", true);
+        Run(scene, 0.2f);
+
+        anim.SetTrigger("Landing");
+        anim.SetBool("Jump", false);
+        anim.Play("Land");
+        Run(scene, 0.5f);
+        anim.SetBool("Jump", true);
+        var seen = new List<string?>();
+        for (var t = 0f; t < 0.2f; t += Step)
+        {
+            scene.RunFrame(Step);
+            seen.Add(anim.GetCurrentAnimatorStateInfo(0).name);
+        }
+
+        Assert.All(seen, state => Assert.Equal("Jumping", state));
+    }
+
+    // Templates are built in a scene of their own; a test that runs copies makes its scene afterwards.
+    private static TemplateLoader Loader()
+    {
+        _ = new Scene();
+        var loader = new TemplateLoader(new ContentRoot());
+        loader.RegisterAssembly(typeof(GameScene).Assembly);
+        return loader;
+    }
+
+    private static GameSkin[] Catalogue() => Loader().Get(PairController)!.GetComponent<PlayerController>()!.skinInfo;
+
+    private static IEnumerable<(string Label, AnimatorController Controller)> Controllers()
+    {
+        foreach (var skin in Catalogue())
+        {
+            yield return ($"{skin.name} 1", skin.playerAnimatorController!);
+            yield return ($"{skin.name} 2", skin.playerAnimatorController2!);
+            foreach (var model in new[] { skin.player1Model!, skin.player2Model! })
+            {
+                yield return ($"{skin.name} model {model.name}", model.GetComponent<Animator>()!.controller!);
+            }
+        }
+    }
+
+    private static GameObject Child(GameObject root, string path) =>
+        root.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"'{root.name}' has no '{path}'");
+
+    private static void Run(Scene scene, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Step)
+        {
+            scene.RunFrame(Step);
+        }
+    }
+}
