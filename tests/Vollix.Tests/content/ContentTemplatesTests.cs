@@ -10,6 +10,7 @@ public class ContentTemplatesTests
     // through the templates that name them).
     [Theory]
     [InlineData("gallery")]
+    [InlineData("kits/test")]
     [InlineData("samples")]
     [InlineData("ui")]
     public void Every_shipped_template_loads_without_a_problem(string folder)
