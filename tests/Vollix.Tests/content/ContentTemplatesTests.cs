@@ -11,6 +11,7 @@ public class ContentTemplatesTests
     [Theory]
     [InlineData("characters")]
     [InlineData("gallery")]
+    [InlineData("kits/test")]
     [InlineData("samples")]
     [InlineData("ui")]
     public void Every_shipped_template_loads_without_a_problem(string folder)
