@@ -78,6 +78,8 @@ public sealed class DesktopHost : Game
         Exiting += (_, _) => Quit();
     }
 
+    private int _pacedRate;
+
     /// <summary>The scene being run.</summary>
     public Scene Scene { get; }
 
@@ -111,6 +113,7 @@ public sealed class DesktopHost : Game
         _renderer = SceneRenderer.Of(Scene);
         _renderer.Attach(GraphicsDevice);
         Scene.InputSource ??= new DesktopInputSource(this);
+        Vollix.UI.UIHandler.QuitApplication = Exit;
         var adapter = GraphicsDevice.Adapter;
         Log.Message($"Window {BackBufferSize().X}×{BackBufferSize().Y} on {adapter.Description}, vsync {(_options.Vsync ? "on" : "off")}");
     }
@@ -127,6 +130,7 @@ public sealed class DesktopHost : Game
         }
 
         HandleWindowKeys();
+        ApplyTargetFrameRate();
         var size = BackBufferSize();
         Scene.Input.screenWidth = size.X;
         Scene.Input.screenHeight = size.Y;
@@ -138,6 +142,28 @@ public sealed class DesktopHost : Game
         Scene.Tick(delta);
         _frameOpen = true;
         base.Update(gameTime);
+    }
+
+    /// <summary>Runs as fast as the display allows even when the game asks for a frame rate (benchmarks).</summary>
+    public bool IgnoreTargetFrameRate { get; set; }
+
+    // The game asks for a frame rate (60); the window then paces its frames to it. Screenshot runs step
+    // fixed frames as fast as they can.
+    private void ApplyTargetFrameRate()
+    {
+        var target = Vollix.Util.AppSettings.targetFrameRate;
+        var paced = target > 0 && _options.Screenshot is null && !IgnoreTargetFrameRate;
+        if (paced && (!IsFixedTimeStep || _pacedRate != target))
+        {
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(1d / target);
+            _pacedRate = target;
+        }
+        else if (!paced && IsFixedTimeStep)
+        {
+            IsFixedTimeStep = false;
+            _pacedRate = 0;
+        }
     }
 
     /// <inheritdoc/>

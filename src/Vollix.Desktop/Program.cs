@@ -35,6 +35,7 @@ public static class Program
             host.RequestStop();
         };
         Console.CancelKeyPress += onCancel;
+        Vollix.UI.UIHandler.QuitApplication = host.RequestStop;
         try
         {
             host.Run();
