@@ -100,8 +100,7 @@ public class SurfaceTests : IDisposable
 
         P1.SetMyTurn();
         _world.Tap();
-        Assert.Equal(PlayerStates.Jumping, P1.currentState == PlayerStates.Falling ? PlayerStates.Jumping : P1.currentState);
-        Assert.NotEqual(PlayerStates.OnVine, P1.currentState);
+        Assert.Contains(P1.currentState, new[] { PlayerStates.Jumping, PlayerStates.Falling });
     }
 
     [Fact]
