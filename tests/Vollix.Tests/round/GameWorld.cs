@@ -40,7 +40,7 @@ internal sealed class GameWorld : IDisposable
     public static GameController Controller => GameController.instance!;
 
     /// <summary>Builds the scene at the start of a round (or at the main menu) and runs its first frame.</summary>
-    public static GameWorld Start(bool skipMenu = true, Action<string>? beforeBuild = null)
+    public static GameWorld Start(bool skipMenu = true, Action<string>? beforeBuild = null, bool debugKeys = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vollix-round-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -50,7 +50,7 @@ internal sealed class GameWorld : IDisposable
         var scene = new Scene();
         var finger = new FingerInput();
         scene.InputSource = finger;
-        GameScene.Build(scene, new ContentRoot(), new GameSceneOptions { SkipMenu = skipMenu });
+        GameScene.Build(scene, new ContentRoot(), new GameSceneOptions { SkipMenu = skipMenu, DebugKeys = debugKeys });
         var world = new GameWorld(folder, scene, finger);
         world.Step();
         return world;
