@@ -1,13 +1,90 @@
+using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
+using Vollix.Engine.Diagnostics;
+using Vollix.Engine.UI;
+using Vollix.Util;
 
 namespace Vollix.UI;
 
-/// <summary>A full-screen white flash played on a death.</summary>
+// The full-screen white flash of a death: the screen turns white at once and fades back to the game. It
+// runs on real time, so the slow motion of the death does not stretch it.
 public sealed class WhiteFlash : Behaviour
 {
+    /// <summary>The quick flash of a character's death.</summary>
+    public const string FlashQuick = "FlashQuick";
+
+    /// <summary>Real seconds the quick flash takes to fade out.</summary>
+    public const float FlashQuickSeconds = 0.25f;
+
     /// <summary>The one flash.</summary>
     public static WhiteFlash? instance;
 
-    /// <summary>Plays the named flash animation ("FlashQuick").</summary>
-    public void Play(string anim) => _ = anim;
+    /// <summary>The white overlay; its object is hidden between flashes.</summary>
+    public Image? overlay;
+
+    private float _elapsed;
+    private float _duration;
+
+    /// <summary>True while a flash is fading.</summary>
+    public bool IsPlaying => _duration > 0f;
+
+    /// <summary>Plays the named flash from its beginning ("FlashQuick").</summary>
+    public void Play(string anim)
+    {
+        if (anim != FlashQuick)
+        {
+            Log.Warning($"WhiteFlash has no flash called \"{anim}\"");
+            return;
+        }
+
+        if (!EngineObject.IsAlive(overlay))
+        {
+            Log.Warning("WhiteFlash has no overlay to flash");
+            return;
+        }
+
+        _elapsed = 0f;
+        _duration = FlashQuickSeconds;
+        overlay!.gameObject.SetActive(true);
+        SetAlpha(1f);
+    }
+
+    protected override void Awake()
+    {
+        if (SceneSingleton.IsTaken(instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected override void Update()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        _elapsed += Time.unscaledDeltaTime;
+        if (_elapsed >= _duration || !EngineObject.IsAlive(overlay))
+        {
+            _duration = 0f;
+            if (EngineObject.IsAlive(overlay))
+            {
+                overlay!.gameObject.SetActive(false);
+            }
+
+            return;
+        }
+
+        SetAlpha(1f - (_elapsed / _duration));
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        var c = overlay!.color;
+        overlay.color = new Color(c.R, c.G, c.B, (byte)MathF.Round(alpha * byte.MaxValue));
+    }
 }
