@@ -10,7 +10,8 @@ namespace Vollix.Bench;
 /// The whole-frame benchmark: runs the headless game (the same scene and input scripts as the program)
 /// and measures each frame's cost and the bytes it allocates on the main thread, after a warm-up.
 /// By default it plays: the round starts at once and a held jump comes every 45 frames, so the pair runs,
-/// dies and starts again throughout. Prints "frame median_ms=… p99_ms=… bytes_per_frame=…".
+/// dies and starts again throughout. Prints "frame median_ms=… p99_ms=… bytes_per_frame=… allocating_frames=…":
+/// the last counts the frames that allocated at all (landings, deaths and resets do; steady play should not).
 /// </summary>
 public sealed class FrameBenchmark : INamedBenchmark
 {
@@ -66,11 +67,17 @@ public sealed class FrameBenchmark : INamedBenchmark
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var allocatingFrames = 0;
             for (var i = 0; i < frames; i++)
             {
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 scene.RunFrame(dt);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (GC.GetAllocatedBytesForCurrentThread() != frameBytes)
+                {
+                    allocatingFrames++;
+                }
             }
 
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -78,7 +85,7 @@ public sealed class FrameBenchmark : INamedBenchmark
             var median = frames == 0 ? 0 : times[frames / 2];
             var p99 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
             var perFrame = frames == 0 ? 0 : (double)bytes / frames;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Name} median_ms={median:F4} p99_ms={p99:F4} bytes_per_frame={perFrame:F1} frames={frames}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Name} median_ms={median:F4} p99_ms={p99:F4} bytes_per_frame={perFrame:F1} allocating_frames={allocatingFrames} frames={frames}"));
             return 0;
         }
         finally

@@ -14,7 +14,7 @@ public sealed class FirstPushNotification : Behaviour
         NotificationManager.Init();
         NotificationManager.CancelAllNotifications();
 
-        // The game controller picks the reminders' texts anew here (UpdateNotificationText) once it can.
+        Round.GameController.instance?.UpdateNotificationText();
         Prefs.SetInt(SaveKeys.HasAcceptedNotiPopup, 1);
         Prefs.Save();
         gameObject.SetActive(false);

@@ -30,9 +30,6 @@ public sealed class UIHandler : Behaviour
     /// <summary>The live handler.</summary>
     public static UIHandler? instance;
 
-    /// <summary>Quits the program; set by the host.</summary>
-    public static Action? QuitApplication;
-
     /// <summary>The back key press of this frame has been handled.</summary>
     public static bool ESCConsumed;
 

@@ -14,7 +14,7 @@ public class SampleScreenTests
     {
         using var log = Log.Capture();
         var loader = new TemplateLoader(RepositoryContent.Open());
-        Assert.Contains("ui/samples/reward_screen", loader.LoadAll("ui"));
+        Assert.Contains("ui/samples/reward_screen", loader.LoadAll("ui/samples"));
         Assert.Empty(loader.Problems);
 
         var rig = new UIRig();

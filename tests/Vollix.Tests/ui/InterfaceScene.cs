@@ -47,7 +47,13 @@ internal sealed class InterfaceScene
         _ = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         Controller = new GameObject("Game Controller").AddComponent<GameController>();
         GameController.instance = Controller;
-        Pair = new GameObject("Pair").AddComponent<PlayerController>();
+        // A pair controller without characters: its flags are what the screens read. Switched off, as
+        // it is while the pair is dead, so it does not go looking for characters that are not here.
+        var pairObject = new GameObject("Pair");
+        pairObject.SetActive(false);
+        Pair = pairObject.AddComponent<PlayerController>();
+        Pair.enabled = false;
+        pairObject.SetActive(true);
         PlayerController.instance = Pair;
         Root = EngineObject.Instantiate(template!);
 

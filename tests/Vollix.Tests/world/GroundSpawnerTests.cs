@@ -243,10 +243,12 @@ public class GroundSpawnerTests
     {
         // A stand-in: only its position matters here, so its own logic stays off.
         var go = new GameObject($"Player {id}");
+        go.SetActive(false);
         go.transform.position = new Vector3(x, 0.4f, 0f);
         var player = go.AddComponent<PlayerObject>();
         player.enabled = false;
         player.playerID = id;
+        go.SetActive(true);
         PlayerObject.players[id - 1] = player;
         return player;
     }
