@@ -301,9 +301,17 @@ public sealed class GameController : Behaviour
         spawner?.SpawnNewPlatform(template, challengeMode: true);
         inChallengeLevel = true;
         currentState = GameStates.SOR;
+
+        // The level's length in score points goes to the challenge progress display when there is one.
+        totalChallengePlatforms = 10 * (int)MathF.Floor(spawner?.getTopRightPos().X ?? 0f);
         UIHandler.instance?.UpdateUI();
+        GorvoUIController.instance?.gameUIController?.SetChallengeUI();
         Die();
     }
+
+    /// <summary>Length of the challenge level in play, in score points (10 per metre to its end point).</summary>
+    [NonSerialized]
+    public int totalChallengePlatforms;
 
     /// <summary>Leaves challenge mode and rebuilds the normal world.</summary>
     public void QuitChallengeMode()
@@ -315,7 +323,16 @@ public sealed class GameController : Behaviour
         }
 
         liveChallengeLevel = null;
+        GorvoUIController.instance?.gameUIController?.SetGameUI();
         Die();
+    }
+
+    /// <summary>Leaves challenge mode; the level select of the same kind may be shown again by its screen.</summary>
+    public void QuitChallengeMode(bool showLevelSelect)
+    {
+        // The challenge screens come with the challenge mode; until then there is no level select to show.
+        _ = showLevelSelect;
+        QuitChallengeMode();
     }
 
     /// <summary>A challenge level is being played.</summary>

@@ -191,4 +191,33 @@ public class RoundFlowTests : IDisposable
         Assert.Equal("150", shown[^1]);
         Assert.Equal(150, Prefs.GetInt(SaveKeys.HighScore));
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Ending_a_round_reports_a_beaten_best_except_in_a_challenge_level_which_stays_in_place(bool challenge, int reports)
+    {
+        var service = new Vollix.Services.DesktopSocialServiceProvider();
+        Vollix.Services.GameCenterHandler.UseProvider(service);
+        var controller = GameWorld.Controller;
+        controller.inChallengeLevel = challenge;
+        controller.liveChallengeLevel = challenge ? new GameObject("Challenge Level") : null;
+        var kits = Vollix.World.GroundSpawner.instance!.PlacedKits.ToList();
+        GameWorld.Pair.score = 1600;
+        GameWorld.Pair.validSpawn = true;
+        GameWorld.Pair.canRespawn = false;
+        GameController.currentState = GameStates.PLAYING;
+
+        controller.Die();
+
+        Assert.Equal(reports, service.Records.Named(Vollix.Services.DesktopSocialServiceProvider.ScoreRecord).Count());
+        Assert.Equal(challenge, GameWorld.Pair.validSpawn);
+        Assert.Equal(!challenge, GameWorld.Pair.canRespawn);
+        if (challenge)
+        {
+            Assert.Equal(kits, Vollix.World.GroundSpawner.instance.PlacedKits);
+        }
+
+        Vollix.Services.GameCenterHandler.UseProvider(new Vollix.Services.DesktopSocialServiceProvider());
+    }
 }
