@@ -9,8 +9,9 @@ namespace Vollix.Bench;
 /// <summary>
 /// The whole-frame benchmark: runs the headless game (the same scene and input scripts as the program)
 /// and measures each frame's cost and the bytes it allocates on the main thread, after a warm-up.
-/// By default it plays: the round starts at once and a held jump comes every 45 frames, so the pair runs,
-/// dies and starts again throughout. Prints "frame median_ms=… p99_ms=… bytes_per_frame=… allocating_frames=…":
+/// By default it plays: the round starts at once and a held jump comes every 45 frames, so the pair runs
+/// and dies; the continue offer is declined and the end-of-round screen left at once (as a player who
+/// taps through them would), so rounds follow each other throughout. Prints "frame median_ms=… p99_ms=… bytes_per_frame=… allocating_frames=…":
 /// the last counts the frames that allocated at all (landings, deaths and resets do; steady play should not).
 /// </summary>
 public sealed class FrameBenchmark : INamedBenchmark
@@ -50,6 +51,24 @@ public sealed class FrameBenchmark : INamedBenchmark
         return string.Join(',', items);
     }
 
+    // Between frames, outside the measurement: decline the continue and start the next round.
+    private static void PlayOn(bool playing)
+    {
+        if (!playing)
+        {
+            return;
+        }
+
+        if (Round.GameController.currentState == Round.GameStates.RESPAWN)
+        {
+            UI.RespawnPanel.instance?.EndRound();
+        }
+        else if (Round.GameController.currentState == Round.GameStates.EOR)
+        {
+            Round.GameController.instance?.Die();
+        }
+    }
+
     private int Measure(int frames, int warmup, string? input, int seed, float dt, bool skipMenu)
     {
         // A throwaway data folder: a benchmark never touches the player's progress.
@@ -60,6 +79,7 @@ public sealed class FrameBenchmark : INamedBenchmark
             var scene = session.Scene;
             for (var i = 0; i < warmup; i++)
             {
+                PlayOn(skipMenu);
                 scene.RunFrame(dt);
             }
 
@@ -70,6 +90,7 @@ public sealed class FrameBenchmark : INamedBenchmark
             var allocatingFrames = 0;
             for (var i = 0; i < frames; i++)
             {
+                PlayOn(skipMenu);
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 scene.RunFrame(dt);

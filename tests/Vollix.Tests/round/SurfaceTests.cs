@@ -170,6 +170,37 @@ public class SurfaceTests : IDisposable
         Assert.Equal(PlayerObject.SlowMotionScale, Time.timeScale, 4);
     }
 
+    [Fact]
+    public void The_first_to_land_while_the_partner_is_still_in_the_air_takes_the_turn()
+    {
+        var kit = GameWorld.FindKit("flat").transform.position.X;
+        GameWorld.Place(P1, new Vector3(kit + 2f, 0.9f, 0f));
+        GameWorld.Place(P2, new Vector3(kit + 3f, 4.5f, 0f));
+        P1.currentState = PlayerStates.Falling;
+        P2.currentState = PlayerStates.Falling;
+        P2.SetMyTurn();
+
+        Assert.True(_world.StepUntil(() => P1.currentState == PlayerStates.Grounded, 60));
+
+        Assert.Equal(PlayerStates.Falling, P2.currentState);
+        Assert.True(P1.myTurn);
+    }
+
+    [Fact]
+    public void Letting_go_of_a_vine_hands_the_turn_to_the_partner()
+    {
+        var kit = KitAt("vine");
+        GameWorld.Place(P2, new Vector3(kit + 4.4f, 0.42f, 0f));
+        GameWorld.Place(P1, new Vector3(kit + 7f, 0.9f, 0f));
+        Assert.True(_world.StepUntil(() => P1.currentState == PlayerStates.OnVine, 30));
+        P1.SetMyTurn();
+
+        // Sliding down at 0.6 m/s, the character leaves the vine's bottom end (0.5 m) within a second.
+        Assert.True(_world.StepUntil(() => P1.currentState != PlayerStates.OnVine, 90));
+
+        Assert.True(P2.myTurn);
+    }
+
     // The world x of a kit's root, placing the world far enough for it to exist first.
     private float KitAt(string name)
     {
