@@ -25,6 +25,25 @@ public sealed class GameUIController : Behaviour
     /// <summary>Objects shown in challenge levels.</summary>
     public GameObject[] challengeUIObjects = [];
 
+    /// <summary>The "Paused" sign shown over the game while it is paused.</summary>
+    public GameObject? pausedLabel;
+
+    /// <summary>The HUD's pause button (and the keyboard's "P"): pauses or resumes at the end of the frame.</summary>
+    public void PauseButtonPressed() => GameController.instance?.Pause();
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Vollix.Engine.Input.Key.P))
+        {
+            PauseButtonPressed();
+        }
+
+        if (pausedLabel is not null && pausedLabel.activeSelf != GameController.PAUSE)
+        {
+            pausedLabel.SetActive(GameController.PAUSE);
+        }
+    }
+
     /// <summary>The HUD's reset button: abandons the round and goes back to the start of one.</summary>
     public void ResetButtonPressed()
     {

@@ -220,4 +220,29 @@ public class RoundFlowTests : IDisposable
 
         Vollix.Services.GameCenterHandler.UseProvider(new Vollix.Services.DesktopSocialServiceProvider());
     }
+
+    [Fact]
+    public void The_pause_key_freezes_the_round_under_a_paused_sign_and_resumes_it()
+    {
+        _world.Tap();
+        var hud = Vollix.UI.GorvoUIController.instance!.gameUIController!;
+
+        _world.Finger.Keys.Add(Vollix.Engine.Input.Key.P);
+        _world.Step();
+        _world.Finger.Keys.Clear();
+        _world.Step();
+
+        Assert.True(GameController.PAUSE);
+        Assert.True(hud.pausedLabel!.activeSelf);
+        var x = GameWorld.P2.transform.position;
+        _world.Step(30);
+        Assert.Equal(x, GameWorld.P2.transform.position);
+
+        hud.PauseButtonPressed();
+        _world.Step(2);
+
+        Assert.False(GameController.PAUSE);
+        Assert.False(hud.pausedLabel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
