@@ -50,6 +50,17 @@ public class FinishLineTests : IDisposable
     }
 
     [Fact]
+    public void Both_characters_dropping_onto_it_win_the_level()
+    {
+        _world.Tap();
+        GameWorld.Place(GameWorld.P1, new Vector3(-0.2f, 50.6f, 0f));
+        GameWorld.Place(GameWorld.P2, new Vector3(0.2f, 50.6f, 0f));
+
+        Assert.True(_world.StepUntil(() => _wins == 1, 60), "landing on the line did not win");
+        Assert.True(_line.hasCollidedWithPlayer1 && _line.hasCollidedWithPlayer2);
+    }
+
+    [Fact]
     public void Side_contacts_other_objects_and_one_character_twice_do_not_win()
     {
         _line.Touched(GameWorld.P2.gameObject, Side);

@@ -50,6 +50,19 @@ public class PlatformWobbleTests : IDisposable
     }
 
     [Fact]
+    public void A_character_standing_near_its_left_end_tips_it_that_way()
+    {
+        _world.Tap();
+        GameWorld.Place(GameWorld.P2, new Vector3(Pivot - 1.1f, Height + 0.4f + 0.41f, 0f));
+        GameWorld.P1.SetMyTurn();
+
+        Assert.True(_world.StepUntil(() => _log.activeCollisions == 1, 60), "the character never touched the log");
+        _world.Step(10);
+
+        Assert.True(_log.rot.Z > 1f, $"tilted only {_log.rot.Z:F2} degrees");
+    }
+
+    [Fact]
     public void It_turns_at_its_speed_and_levels_again_when_the_riders_leave()
     {
         _log.RiderArrived(At(GameWorld.P2, -1.5f));
