@@ -1,0 +1,311 @@
+using Microsoft.Xna.Framework;
+using Vollix.Engine.Audio;
+using Vollix.Engine.Core;
+using Vollix.Engine.Physics;
+using Vollix.Player;
+using Vollix.Round;
+using Vollix.Util;
+
+namespace Vollix.World;
+
+/// <summary>
+/// A self-contained platform with an order number along the level: scoring it gives a bonus for every
+/// platform skipped, may carry a coin, and may then shake and sink or wobble and tip off. Outside
+/// challenge levels it removes itself once far behind the camera.
+/// </summary>
+public sealed class GroundScorer : Behaviour
+{
+    /// <summary>Bonus for every platform skipped over, score points.</summary>
+    public const int SkipBonus = 150;
+
+    /// <summary>Cue played when a platform is scored.</summary>
+    public const string CompleteCue = "Complete";
+
+    /// <summary>Half-width of the shake of a falling platform, metres.</summary>
+    public const float ShakeAmplitude = 0.2f;
+
+    /// <summary>Shake cycles per second ×2: the ping-pong runs at 20 half-periods a second (a 0.1 s period).</summary>
+    public const float ShakeRate = 20f;
+
+    /// <summary>Sinking speed of a falling platform once its shake is over, metres per second.</summary>
+    public const float SinkSpeed = 1f;
+
+    /// <summary>Wobble of a tipping platform either side of level, degrees.</summary>
+    public const float WobbleDegrees = 1f;
+
+    /// <summary>Seconds after which a tipping platform is let loose if it has tilted far.</summary>
+    public const float TiltCheckAfter = 1f;
+
+    /// <summary>Tilt from level beyond which a tipping platform falls free, degrees.</summary>
+    public const float LooseTiltDegrees = 45f;
+
+    /// <summary>Layer the platform's old holder goes to when a tipping platform comes loose.</summary>
+    public const string DefaultLayer = "Default";
+
+    /// <summary>Layer of the loose platform itself.</summary>
+    public const string GroundLayer = "Ground";
+
+    private const int PercentRange = 100;
+
+    /// <summary>
+    /// The last platform a character landed on, by order number: 0 from the characters' first frame, −1
+    /// after a reset. Platforms with a number at or below it are not scored again.
+    /// </summary>
+    public static int lastBlockLanded;
+
+    /// <summary>Asks the spawner for one more kit when a platform removes itself; set by the scene.</summary>
+    public static Action? spawnGround;
+
+    /// <summary>The platform has been scored; its motion runs only while this is set.</summary>
+    public bool PointHasBeenGiven;
+
+    /// <summary>Width of its collision area, metres, measured on its first frame.</summary>
+    public float xSize;
+
+    /// <summary>Order number of the platform along the level.</summary>
+    public int groundID;
+
+    /// <summary>Motion kind.</summary>
+    public groundType myType = groundType.NORMAL;
+
+    /// <summary>Seconds of wobbling before a tipping platform comes loose.</summary>
+    public float tippingTime;
+
+    /// <summary>Seconds of shaking before a falling platform drops.</summary>
+    public float fallingTime;
+
+    /// <summary>Seconds since the motion started.</summary>
+    public float eventTimer;
+
+    /// <summary>The platform's body, kinematic until it comes loose.</summary>
+    [NonSerialized]
+    public Rigidbody2D? m_rigidBody;
+
+    /// <summary>The area whose bounds give <see cref="xSize"/>.</summary>
+    [NonSerialized]
+    public Collider2D? col;
+
+    /// <summary>Position when the motion started.</summary>
+    public Vector3 startPos;
+
+    /// <summary>Percent chance (0–100) that the coin slot gets a coin.</summary>
+    public int coinChance;
+
+    /// <summary>Placeholder marking where a coin may sit.</summary>
+    public GameObject? Coin;
+
+    /// <summary>The pooled coin placed on this platform.</summary>
+    [NonSerialized]
+    public GameObject? myCoinObj;
+
+    // The object the platform hung under when placed; a tipping platform leaves it when it comes loose.
+    private Transform? _holder;
+
+    protected override void Start()
+    {
+        m_rigidBody = GetComponent<Rigidbody2D>();
+        col = gameObject.GetComponentInChildren<Collider2D>();
+        xSize = col is not null ? col.bounds.size.X : 0f;
+        _holder = transform.parent;
+        PlaceCoin();
+        if (GameController.instance?.InChallenge() != true)
+        {
+            var deleter = gameObject.AddComponent<PlatformDistanceDeleter>();
+            deleter.scorer = this;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!PointHasBeenGiven)
+        {
+            return;
+        }
+
+        if (startPos == Vector3.Zero)
+        {
+            startPos = transform.position;
+        }
+
+        var dt = Time.deltaTime;
+        eventTimer += dt;
+        switch (myType)
+        {
+            case groundType.FALLING:
+                Fall(dt);
+                break;
+            case groundType.TIPPING:
+                Tip();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Scores this platform against the caller's record of the last scored one: 150 for every platform
+    /// skipped. True when it was scored now.
+    /// </summary>
+    public bool AddScore(ref int lastGroundID)
+    {
+        if (PointHasBeenGiven || lastBlockLanded >= groundID)
+        {
+            lastGroundID = groundID;
+            return false;
+        }
+
+        PointHasBeenGiven = true;
+        if (groundID != 0)
+        {
+            // A platform behind the caller's record skipped nothing: no bonus rather than a penalty.
+            var skipped = Math.Max(groundID - lastGroundID - 1, 0);
+            if (skipped > 0 && PlayerController.instance is { } pair)
+            {
+                pair.score += skipped * SkipBonus;
+            }
+
+            lastGroundID = groundID;
+        }
+        else
+        {
+            lastGroundID = 0;
+        }
+
+        AudioManager.Play(CompleteCue);
+        return true;
+    }
+
+    /// <summary>Removes the platform: one more kit is asked for, its coin goes back to the pool.</summary>
+    public void Cleanup()
+    {
+        spawnGround?.Invoke();
+        if (IsAlive(myCoinObj))
+        {
+            myCoinObj!.transform.SetParent(null, worldPositionStays: true);
+            PoolManager.Recycle(myCoinObj);
+        }
+
+        myCoinObj = null;
+        var parent = transform.parent;
+        if (parent is not null)
+        {
+            Destroy(parent.gameObject);
+            return;
+        }
+
+        // A platform that came loose has left its holder; both go, so the holder is not left behind.
+        if (IsAlive(_holder))
+        {
+            Destroy(_holder!.gameObject);
+        }
+
+        Destroy(gameObject);
+    }
+
+    private void PlaceCoin()
+    {
+        if (Coin is null)
+        {
+            return;
+        }
+
+        var template = GameController.instance?.PlatformCoin;
+        var d = GameRandom.Range(0, PercentRange);
+        if (d < coinChance && template is not null)
+        {
+            var placeholder = Coin.transform;
+            var coin = PoolManager.GetObject(template);
+            coin.transform.SetParent(placeholder.parent, worldPositionStays: true);
+            coin.transform.localPosition = placeholder.localPosition;
+            coin.transform.localRotation = placeholder.localRotation;
+            coin.transform.localScale = template.transform.localScale;
+            coin.SetActive(true);
+            myCoinObj = coin;
+            Destroy(Coin);
+            Coin = null;
+        }
+        else
+        {
+            Coin.SetActive(false);
+        }
+    }
+
+    private void Fall(float dt)
+    {
+        if (eventTimer < fallingTime)
+        {
+            var u = PingPong(eventTimer * ShakeRate);
+            transform.position = startPos + (Vector3.UnitX * ((2f * u) - 1f) * ShakeAmplitude);
+            return;
+        }
+
+        transform.Translate(new Vector3(0f, -SinkSpeed * dt, 0f), relativeToSelf: true);
+        if (m_rigidBody is not null)
+        {
+            m_rigidBody.position = transform.position.xy();
+        }
+    }
+
+    private void Tip()
+    {
+        var body = m_rigidBody;
+        if (body is not null && body.isKinematic)
+        {
+            if (eventTimer < tippingTime)
+            {
+                var u = PingPong(eventTimer * ShakeRate);
+                transform.rotation = Quat.AngleZ(MathHelper.Lerp(-WobbleDegrees, WobbleDegrees, u));
+            }
+            else
+            {
+                ComeLoose(body);
+            }
+        }
+
+        if (eventTimer > TiltCheckAfter && body is not null && body.isKinematic)
+        {
+            // Tilted well past the wobble (by a push, a rider's weight): let it fall free.
+            var z = Quat.ZAngle(transform.rotation);
+            var signed = z > 180f ? z - 360f : z;
+            if (MathF.Abs(signed) > LooseTiltDegrees)
+            {
+                body.bodyType = RigidbodyType2D.Dynamic;
+            }
+        }
+    }
+
+    private void ComeLoose(Rigidbody2D body)
+    {
+        var defaultLayer = LayerMask.NameToLayer(DefaultLayer);
+        var parent = transform.parent;
+        if (parent is not null && defaultLayer >= 0)
+        {
+            SetLayerDeep(parent, defaultLayer);
+        }
+
+        transform.SetParent(null, worldPositionStays: true);
+        var groundLayer = LayerMask.NameToLayer(GroundLayer);
+        if (groundLayer >= 0)
+        {
+            gameObject.layer = groundLayer;
+        }
+
+        body.bodyType = RigidbodyType2D.Dynamic;
+    }
+
+    private static void SetLayerDeep(Transform node, int layer)
+    {
+        node.gameObject.layer = layer;
+        for (var i = 0; i < node.childCount; i++)
+        {
+            SetLayerDeep(node.GetChild(i), layer);
+        }
+    }
+
+    // Runs 0 → 1 → 0 over every two units of t.
+    private static float PingPong(float t)
+    {
+        var m = t % 2f;
+        return m > 1f ? 2f - m : m;
+    }
+}
