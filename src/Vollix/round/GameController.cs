@@ -133,7 +133,8 @@ public sealed class GameController : Behaviour
                 AudioManager.Play("Coin");
             }
 
-            // The coin counter's "Pop" belongs to the coin animation of the world; without it the pop is skipped.
+            // The coin counter pops when there is one; without it the pop is skipped.
+            CoinAnimation.Pop();
             Prefs.SetInt(SaveKeys.Coins, coins);
         }
     }
