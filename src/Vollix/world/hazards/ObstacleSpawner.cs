@@ -47,7 +47,7 @@ public class ObstacleSpawner : Behaviour
     public Transform? waypointTwo;
 
     /// <summary>The path of a rolling rock: the kit's Bézier curve behaviour.</summary>
-    public Behaviour? curve;
+    public BezierCurve? curve;
 
     /// <summary>Body length of a dragon, metres.</summary>
     public float dragonLength = 7f;
