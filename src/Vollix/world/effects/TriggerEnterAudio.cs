@@ -5,7 +5,8 @@ using Vollix.Engine.Physics;
 namespace Vollix.World;
 
 // Swaps one sound for another when anything enters its area (the jungle ambience for the cave's at a cave
-// mouth). Either cue may be left empty.
+// mouth). Either cue may be left empty. Both characters (and anything else) cross the area, so a loop
+// that is already sounding is left running rather than restarted with a jump.
 public sealed class TriggerEnterAudio : Behaviour
 {
     /// <summary>Cue started.</summary>
@@ -16,7 +17,7 @@ public sealed class TriggerEnterAudio : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!string.IsNullOrEmpty(audioToTrigger))
+        if (!string.IsNullOrEmpty(audioToTrigger) && !IsSoundingLoop(audioToTrigger))
         {
             AudioManager.Play(audioToTrigger);
         }
@@ -26,4 +27,7 @@ public sealed class TriggerEnterAudio : Behaviour
             AudioManager.Stop(audioToStop);
         }
     }
+
+    private static bool IsSoundingLoop(string cue) =>
+        AudioManager.Mixer is { } mixer && mixer.Bank.TryGet(cue, out var entry) && entry.Recipe is { Loop: true } && mixer.IsPlaying(cue);
 }
