@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Vollix.Engine.Animation;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.UI;
@@ -7,7 +8,8 @@ using Vollix.Util;
 namespace Vollix.UI;
 
 // The full-screen white flash of a death: the screen turns white at once and fades back to the game. It
-// runs on real time, so the slow motion of the death does not stretch it.
+// runs on real time, so the slow motion of the death does not stretch it. A screen that authors its
+// flashes as animation states gives an animator instead; then any named state can be played.
 public sealed class WhiteFlash : Behaviour
 {
     /// <summary>The quick flash of a character's death.</summary>
@@ -22,15 +24,24 @@ public sealed class WhiteFlash : Behaviour
     /// <summary>The white overlay; its object is hidden between flashes.</summary>
     public Image? overlay;
 
+    /// <summary>Optional animator whose states are the flashes; when set, it plays them instead of the built-in fade.</summary>
+    public Animator? m_anim;
+
     private float _elapsed;
     private float _duration;
 
     /// <summary>True while a flash is fading.</summary>
     public bool IsPlaying => _duration > 0f;
 
-    /// <summary>Plays the named flash from its beginning ("FlashQuick").</summary>
+    /// <summary>Plays the named flash from its beginning: a state of <see cref="m_anim"/> on layer 0, else the built-in "FlashQuick".</summary>
     public void Play(string anim)
     {
+        if (EngineObject.IsAlive(m_anim))
+        {
+            m_anim!.Play(anim, 0, 0f);
+            return;
+        }
+
         if (anim != FlashQuick)
         {
             Log.Warning($"WhiteFlash has no flash called \"{anim}\"");

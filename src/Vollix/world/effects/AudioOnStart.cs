@@ -1,0 +1,13 @@
+using Vollix.Engine.Audio;
+using Vollix.Engine.Core;
+
+namespace Vollix.World;
+
+// Starts the jungle ambience as soon as its object exists.
+public sealed class AudioOnStart : Behaviour
+{
+    /// <summary>The ambience cue.</summary>
+    public const string Ambience = "Amb_Jungle";
+
+    protected override void Awake() => AudioManager.Play(Ambience);
+}
