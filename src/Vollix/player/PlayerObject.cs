@@ -156,6 +156,9 @@ public sealed partial class PlayerObject : Behaviour
     /// <summary>The trail drawn behind the character, a child of the character.</summary>
     public GameObject? trailObject;
 
+    /// <summary>The puff of dust a landing raises at the character's feet, taken from the shared pool.</summary>
+    public GameObject? landingDust;
+
     /// <summary>The death burst effect.</summary>
     public GameObject? deathPFX;
 
@@ -732,6 +735,12 @@ public sealed partial class PlayerObject : Behaviour
     private void Land(GameObject landedOn)
     {
         currentState = PlayerStates.Grounded;
+        if (landingDust is not null)
+        {
+            var feet = transform.position - new Vector3(0f, (m_collider?.size.Y ?? 0f) * 0.5f, 0f);
+            World.PoolManager.GetObject(landingDust, feet, null);
+        }
+
         UpdateRespawnPoint(landedOn);
         PlayerController.instance?.UpdateScore();
         hasJumped = false;
