@@ -117,7 +117,7 @@ public sealed class GroundSpawner : Behaviour
     // The pieces switched on by the spawner and not yet recycled, in placement order.
     private readonly List<GameObject> _placed = [];
 
-    // Containers whose lack of usable templates was already reported.
+    // Problems of the authored containers already reported (container index, or a key per transition).
     private readonly HashSet<int> _reportedEmpty = [];
 
     /// <summary>The round score the spawner follows; the pair's score unless a test drives it.</summary>
@@ -209,7 +209,6 @@ public sealed class GroundSpawner : Behaviour
         piece.transform.position = ToWorld(getTopRightPos());
         piece.SetActive(true);
         lastSpawned = piece;
-        _templateOf[piece] = template;
         Placed(piece, template);
 
         // The piece becomes a candidate only once it is switched off: a candidate drawn while still shown
@@ -567,29 +566,42 @@ public sealed class GroundSpawner : Behaviour
             return true;
         }
 
-        GameObject?[] templates;
-        int container;
         if (transitionDifficulty >= 0)
         {
-            container = transitionDifficulty;
-            templates = kits[transitionDifficulty].transitions[transitionType].transitionPlatforms;
-            candidates = activeTransitionStack;
+            var transition = kits[transitionDifficulty].transitions[transitionType];
             owner = transitionPlatformStack[transitionDifficulty][transitionType];
-        }
-        else
-        {
-            container = lastAddedKitIndex;
-            if (container >= kits.Length || kits[container] is null)
+            if (TryDraw(transition.transitionPlatforms, activeTransitionStack, out template))
             {
-                ReportNothingToPlace(container, "there is no such difficulty step");
-                return false;
+                candidates = activeTransitionStack;
+                return true;
             }
 
-            templates = kits[container].junglePlatforms;
-            owner = speedPlatformStack[container];
+            // A transition without kits lets the normal kits go on rather than ending the ground.
+            ReportNothingToPlace(-1 - ((transitionDifficulty * 1000) + transitionType), $"transition {transitionType} of difficulty step {transitionDifficulty} has no kits; normal kits are placed instead");
         }
 
-        // Drawn among the usable entries: an empty entry cannot make an instance.
+        var container = lastAddedKitIndex;
+        if (container >= kits.Length || kits[container] is null)
+        {
+            ReportNothingToPlace(container, $"cannot place a kit from difficulty step {container}: there is no such step; the ground ends here");
+            return false;
+        }
+
+        owner = speedPlatformStack[container];
+        candidates = activeSpeedPlatformStack;
+        if (TryDraw(kits[container].junglePlatforms, activeSpeedPlatformStack, out template))
+        {
+            return true;
+        }
+
+        ReportNothingToPlace(container, $"cannot place a kit from difficulty step {container}: it has no kit templates; the ground ends here");
+        return false;
+    }
+
+    // A template drawn uniformly among the usable entries (an empty entry cannot make an instance); with
+    // none, an idle candidate stands in, as the template only matters when a new instance is made.
+    private static bool TryDraw(GameObject?[] templates, RecycleList candidates, out GameObject template)
+    {
         var usable = templates.Where(t => t is not null && EngineObject.IsAlive(t)).ToArray();
         if (usable.Length > 0)
         {
@@ -597,23 +609,16 @@ public sealed class GroundSpawner : Behaviour
             return true;
         }
 
-        // No template of its own: an idle candidate may still be drawn.
-        var idle = candidates.Pool.FirstOrDefault(EngineObject.IsAlive);
-        if (idle is not null)
-        {
-            template = idle;
-            return true;
-        }
-
-        ReportNothingToPlace(container, "it has no kit templates");
-        return false;
+        template = candidates.Pool.FirstOrDefault(EngineObject.IsAlive)!;
+        return template is not null;
     }
 
-    private void ReportNothingToPlace(int container, string why)
+    // Each problem is said once per spawner (the key tells them apart), not on every spawn.
+    private void ReportNothingToPlace(int key, string what)
     {
-        if (_reportedEmpty.Add(container))
+        if (_reportedEmpty.Add(key))
         {
-            Log.Error($"GroundSpawner on '{gameObject.name}': cannot place a kit from difficulty step {container} ({why}); the ground ends here");
+            Log.Error($"GroundSpawner on '{gameObject.name}': {what}");
         }
     }
 

@@ -189,6 +189,22 @@ public sealed class GroundSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void A_transition_without_kits_is_reported_once_and_normal_kits_fill_it()
+    {
+        using var log = Log.Capture();
+        var transition = new TransitionArea { transitionChance = 100, toTransitionArea = KitTemplate("in", 5f), fromTransitionArea = KitTemplate("out", 5f), transitionDistance = 10000f };
+        _rig.Build(KitTemplate("start", KitLength), [
+            new PlatformDifficultyContainer { startSpawningScore = 0, stopSpawningScore = 100000, junglePlatforms = [KitTemplate("a", KitLength)], transitions = [transition] },
+        ]);
+
+        _rig.Step();
+
+        string[] names = ["start", "in", "a", "a", "a", "a", "a"];
+        Assert.Equal(names, GroundSpawner.KitsPlaced);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("has no kits", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_reset_during_a_transition_forgets_it_and_switches_its_pieces_off()
     {
         var transition = new TransitionArea
