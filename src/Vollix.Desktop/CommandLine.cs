@@ -99,9 +99,20 @@ public static class CommandLine
             Description = "Turn on the developers' keys: 9 gives 100 coins, left/right arrows change the character pair, U unlocks every pair, 0 levels the pair up",
         };
 
+        var remoteSettings = new Option<string?>("--remote-settings")
+        {
+            Description = "Read the remote tunables from this JSON file, or fetch them from a local address (http://127.0.0.1… or http://localhost… only); default: remote-settings.json in the data folder",
+            HelpName = "PATH|URL",
+        };
+        var kit = new Option<string?>("--kit")
+        {
+            Description = "Repeat one kit instead of the difficulty steps: the template kits/NAME, or the template id when NAME has a /",
+            HelpName = "NAME",
+        };
+
         var root = new RootCommand("Vollix: two jungle friends tied by a rope take turns to jump across an endless jungle.")
         {
-            dataDir, seed, headless, frames, dt, input, report, windowed, fullscreen, vsync, screenshot, scene, skipMenu, debug,
+            dataDir, seed, headless, frames, dt, input, report, windowed, fullscreen, vsync, screenshot, scene, skipMenu, debug, remoteSettings, kit,
         };
         root.Validators.Add(r =>
         {
@@ -130,6 +141,8 @@ public static class CommandLine
             SceneName = parse.GetValue(scene) ?? LaunchOptions.GameSceneName,
             SkipMenu = parse.GetValue(skipMenu),
             Debug = parse.GetValue(debug),
+            RemoteSettings = parse.GetValue(remoteSettings),
+            Kit = parse.GetValue(kit),
         }));
         return root;
     }

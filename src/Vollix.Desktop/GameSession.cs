@@ -8,6 +8,7 @@ using Vollix.Engine.Rendering;
 using Vollix.Engine.Rendering.Text;
 using Vollix.Engine.Storage;
 using Vollix.SceneBuilding;
+using Vollix.Services;
 
 namespace Vollix.Desktop;
 
@@ -30,6 +31,7 @@ public sealed class GameSession : IDisposable
     private readonly List<ILogSink> _sinks = [];
     private StreamWriter? _logFile;
     private TextEngine? _textEngine;
+    private DesktopRemoteSettingsProvider? _remoteSettings;
 
     private GameSession(Scene scene, IReadOnlyList<IRunReportSource> reportSources, string dataFolder)
     {
@@ -107,9 +109,25 @@ public sealed class GameSession : IDisposable
             AudioSystem.Start(content, useDevice: !options.Headless);
         }
 
-        var sources = options.SceneName == LaunchOptions.GallerySceneName ? GalleryScene.Build(scene, content)
-            : GameScene.Build(scene, content, new GameSceneOptions { SkipMenu = options.SkipMenu, DebugKeys = options.Debug });
-        var session = new GameSession(scene, sources, folder) { _logFile = logFile, _textEngine = textEngine };
+        DesktopRemoteSettingsProvider? remoteSettings = null;
+        IReadOnlyList<IRunReportSource> sources;
+        if (options.SceneName == LaunchOptions.GallerySceneName)
+        {
+            sources = GalleryScene.Build(scene, content);
+        }
+        else
+        {
+            remoteSettings = DesktopRemoteSettingsProvider.Open(folder, options.RemoteSettings);
+            sources = GameScene.Build(scene, content, new GameSceneOptions
+            {
+                SkipMenu = options.SkipMenu,
+                DebugKeys = options.Debug,
+                RemoteSettings = remoteSettings,
+                Kit = options.Kit,
+            });
+        }
+
+        var session = new GameSession(scene, sources, folder) { _logFile = logFile, _textEngine = textEngine, _remoteSettings = remoteSettings };
         session._sinks.AddRange(sinks);
         return session;
     }
@@ -125,6 +143,17 @@ public sealed class GameSession : IDisposable
         _sinks.Clear();
         _textEngine?.Dispose();
         _textEngine = null;
+        if (_remoteSettings is not null)
+        {
+            // The game no longer reads a source that is being closed.
+            if (ReferenceEquals(RemoteSync.Provider, _remoteSettings))
+            {
+                RemoteSync.UseProvider(new DesktopRemoteSettingsProvider());
+            }
+
+            _remoteSettings.Dispose();
+            _remoteSettings = null;
+        }
         _logFile?.Dispose();
         _logFile = null;
     }

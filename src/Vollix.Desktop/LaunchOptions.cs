@@ -42,6 +42,12 @@ public sealed record LaunchOptions
     /// <summary>The developers' keys are live.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Where the remote tunables come from: a JSON file or a local http address; null for the data folder's file.</summary>
+    public string? RemoteSettings { get; init; }
+
+    /// <summary>The kit the spawner repeats (<c>kits/NAME</c>, or a template id with a "/"); null for the normal spawner.</summary>
+    public string? Kit { get; init; }
+
     /// <summary>The game.</summary>
     public const string GameSceneName = "game";
 

@@ -8,6 +8,8 @@ using Vollix.Engine.UI;
 using Vollix.Player;
 using Vollix.Progression;
 using Vollix.Round;
+using Vollix.Services;
+using Vollix.World;
 
 namespace Vollix.SceneBuilding;
 
@@ -21,6 +23,9 @@ public static class GameScene
     /// <summary>The scene's template.</summary>
     public const string SceneTemplate = "scenes/game";
 
+    /// <summary>Folder of the kit templates.</summary>
+    public const string KitsFolder = "kits/";
+
     /// <summary>Name of the root object of the game's scene.</summary>
     public const string RootName = "Game";
 
@@ -32,6 +37,11 @@ public static class GameScene
     {
         scene.MakeActive();
         ResetStatics();
+        if (options.RemoteSettings is not null)
+        {
+            RemoteSync.UseProvider(options.RemoteSettings);
+        }
+
         SetUpPhysicsLayers();
         GameController.debugKeys = options.DebugKeys;
         PlayerController.debugKeys = options.DebugKeys;
@@ -54,16 +64,53 @@ public static class GameScene
 
         var root = EngineObject.Instantiate(template);
         root.name = RootName;
+        if (options.Kit is not null)
+        {
+            UseDebugKit(templates, options.Kit);
+        }
+
         return [new RoundReport()];
     }
+
+    /// <summary>Template id of the kit asked for by name: "NAME" is <c>kits/NAME</c>, a name with a "/" is the id itself.</summary>
+    public static string KitTemplateId(string name) => name.Contains('/', StringComparison.Ordinal) ? name : KitsFolder + name;
 
     /// <summary>Clears the game's statics for a new scene.</summary>
     public static void ResetStatics()
     {
+        GroundSpawner.instance = null;
+        GroundSpawner.ClearKitsPlaced();
         GameController.ResetStatics();
         PlayerController.ResetStatics();
         SkinManager.ResetForNewScene();
         PlayerObject.ResetStatics();
+    }
+
+    // The spawner repeats one kit (the developers' --kit); an unknown one is reported and the spawner runs normally.
+    private static void UseDebugKit(TemplateLoader templates, string name)
+    {
+        var id = KitTemplateId(name);
+        var spawner = GroundSpawner.instance;
+        if (spawner is null)
+        {
+            Log.Error($"--kit {name}: the scene has no GroundSpawner; running without it");
+            return;
+        }
+
+        var kit = string.IsNullOrWhiteSpace(name) ? null : templates.Get(id);
+        if (kit is null)
+        {
+            Log.Error($"--kit {name}: there is no kit template '{id}'; the spawner runs normally");
+            return;
+        }
+
+        if (kit.GetComponent<Kit>() is null)
+        {
+            Log.Error($"--kit {name}: template '{id}' is not a kit (no Kit behaviour on its root); the spawner runs normally");
+            return;
+        }
+
+        spawner.debugKit = kit;
     }
 
     // The characters pass through each other and through the rope's own bodies; everything else collides.

@@ -3,10 +3,14 @@ using Vollix.Engine.Hosting;
 using Vollix.Engine.Storage;
 using Vollix.Player;
 using Vollix.Round;
+using Vollix.World;
 
 namespace Vollix.SceneBuilding;
 
-/// <summary>The round's state in the run report: state, score, high score, coins, rounds played and each character.</summary>
+/// <summary>
+/// The round's state in the run report: state, score, high score, coins, rounds played, each character, the
+/// kits placed since the program started (the latest <see cref="GroundSpawner.KitsPlacedCapacity"/>) and the last death's reason.
+/// </summary>
 public sealed class RoundReport : IRunReportSource
 {
     /// <inheritdoc/>
@@ -37,5 +41,13 @@ public sealed class RoundReport : IRunReportSource
         }
 
         report.Set("players", players);
+        var kits = new JsonArray();
+        foreach (var name in GroundSpawner.KitsPlaced)
+        {
+            kits.Add(name);
+        }
+
+        report.Set("kitsPlaced", kits);
+        report.Set("lastDeathReason", PlayerObject.lastDeathReason);
     }
 }

@@ -1,145 +1,464 @@
+using System.Collections;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Physics;
 using Vollix.Player;
+using Vollix.Services;
 using Vollix.Util;
 
 namespace Vollix.World;
 
-// Keeps the ground under and ahead of the pair. On its first frame it places the start kit at its own
-// position and chains kits end to end after it (each new kit's root on the previous kit's "EndPoint");
-// every frame after all updates it keeps the chain at least spawnAheadDistance metres ahead of the
-// furthest character and switches off the kits that lie more than recycleBehindDistance metres behind
-// the leftmost one. Switched-off kits wait in one stack per template and are reused the next time that
-// template comes round. The kits after the start follow testKits in order, over and over, so every round
-// of the test ground is the same.
+// Keeps the world ahead of the pair filled with kits, chained end to end: each new kit's root goes on the
+// "EndPoint" of the newest piece. Kit templates are grouped into difficulty containers, each a candidate
+// over a range of round scores; when a container joins, a transition (entry piece, a run of special kits,
+// exit piece) may be rolled on a 1–99 draw. Every kit instance is made once and reused: the pair passing
+// a kit's end (plus platformSpawnDistance) places the next kit, and passing it by platformLingeringDistance
+// switches it off and returns it to the candidate list it was drawn from. Distances in score units are
+// 10 per metre, like the round score.
 public sealed class GroundSpawner : Behaviour
 {
-    /// <summary>How far ahead of the furthest character the chain reaches by default, metres.</summary>
-    public const float DefaultSpawnAheadDistance = 40f;
+    /// <summary>Score units per metre of world x.</summary>
+    public const float ScorePerMetre = 10f;
 
-    /// <summary>How far behind the leftmost character a kit's end may lie before it is recycled by default, metres.</summary>
-    public const float DefaultRecycleBehindDistance = 30f;
-
-    /// <summary>Shortest kit the chain accepts, metres from root to end point: a shorter one would never fill the way ahead.</summary>
+    /// <summary>Shortest sensible kit, metres from root to end point (authoring check of the kits).</summary>
     public const float MinKitLength = 0.5f;
 
-    /// <summary>Most kits placed in one frame; the rest follow in the next frames, so a jump of many metres never stalls one frame.</summary>
-    public const int MaxKitsPerFrame = 32;
+    /// <summary>Lowest value of the transition draw.</summary>
+    public const int TransitionDrawMin = 1;
+
+    /// <summary>Highest value of the transition draw (included).</summary>
+    public const int TransitionDrawMax = 99;
+
+    /// <summary>Remote setting with the containers' score boundaries, comma separated.</summary>
+    public const string TransitionValuesKey = "TransitionValues";
+
+    /// <summary>Logged when <see cref="TransitionValuesKey"/> cannot be used.</summary>
+    public const string TransitionValuesInvalid = "RemoteSettings difficulty format invalid, using default.";
+
+    /// <summary>How many of the latest placed kit names <see cref="KitsPlaced"/> keeps.</summary>
+    public const int KitsPlacedCapacity = 1000;
+
+    /// <summary>Default distance past a kit's end before the kit is recycled, metres.</summary>
+    public const float DefaultLingeringDistance = 20f;
+
+    /// <summary>Default number of kits placed ahead at the start of a round.</summary>
+    public const int DefaultPreSpawnedKits = 5;
+
+    private static readonly Queue<string> _kitsPlaced = new();
+
+    /// <summary>Every instance of a normal kit, by the container it was made for.</summary>
+    [NonSerialized]
+    public RecycleList[] speedPlatformStack = [];
+
+    /// <summary>Every instance of a transition kit, by container and transition.</summary>
+    [NonSerialized]
+    public RecycleList[][] transitionPlatformStack = [];
+
+    /// <summary>The single instance of each entry piece, by container and transition.</summary>
+    [NonSerialized]
+    public GameObject?[][] toTransitions = [];
+
+    /// <summary>The single instance of each exit piece, by container and transition.</summary>
+    [NonSerialized]
+    public GameObject?[][] fromTransitions = [];
+
+    /// <summary>Idle normal-kit instances a spawn may draw.</summary>
+    [NonSerialized]
+    public RecycleList activeSpeedPlatformStack = new();
+
+    /// <summary>Idle transition-kit instances a spawn may draw.</summary>
+    [NonSerialized]
+    public RecycleList activeTransitionStack = new();
 
     /// <summary>The one spawner.</summary>
     public static GroundSpawner? instance;
 
-    /// <summary>Template of the kit under the pair at the start of a round.</summary>
-    public GameObject? startingPlatform;
-
-    /// <summary>Templates of the kits after the start, placed in this order and then again from the first.</summary>
-    public GameObject?[] testKits = [];
-
-    /// <summary>The start kit in the scene; made from <see cref="startingPlatform"/> on the first frame unless the scene gives one.</summary>
+    /// <summary>The starting kit under the pair at the start of a round; made from <see cref="startingPlatform"/> unless the scene gives one.</summary>
     public GameObject? defaultKit;
 
-    /// <summary>The newest placed kit; the next one attaches to its end point.</summary>
+    /// <summary>The newest placed piece; the next one attaches to its end point.</summary>
     public GameObject? lastSpawned;
 
-    /// <summary>How far ahead of the furthest character the placed kits reach, metres.</summary>
-    public float spawnAheadDistance = DefaultSpawnAheadDistance;
+    /// <summary>The difficulty steps, in order of score.</summary>
+    public PlatformDifficultyContainer[] kits = [];
 
-    /// <summary>How far behind the leftmost character a kit's end point must be before the kit is switched off, metres.</summary>
-    public float recycleBehindDistance = DefaultRecycleBehindDistance;
+    /// <summary>Template of the starting kit.</summary>
+    public GameObject? startingPlatform;
 
-    // Idle copies of each kit template, by template.
-    private readonly Dictionary<GameObject, RecycleStack> _stacks = [];
+    /// <summary>When set, every spawn places this one kit; containers and transitions are left out.</summary>
+    public GameObject? debugKit;
 
-    // The kits in the chain that the spawner recycles, left to right (placement order).
-    private readonly List<PlacedKit> _placed = [];
+    /// <summary>Container whose templates make a new normal-kit instance when no candidate is idle.</summary>
+    public int lastAddedKitIndex;
 
-    // Slots of testKits left out of the cycle (missing template, or a kit too short to chain).
-    private readonly HashSet<int> _leftOut = [];
+    /// <summary>How far past a kit's end the pair must be before the kit is recycled, metres.</summary>
+    public float platformLingeringDistance = DefaultLingeringDistance;
 
-    // The next slot of testKits to place.
-    private int _nextKitIndex;
+    /// <summary>How far past a kit's end the pair must be before the next kit is placed, metres.</summary>
+    public float platformSpawnDistance;
 
-    // False once the platforms are cleared or a challenge level closes the chain: nothing more is placed.
-    private bool _chainRunning;
+    /// <summary>Kits placed ahead at the start of a round.</summary>
+    public int preSpawnedKits = DefaultPreSpawnedKits;
 
-    // True once every slot was left out and that was said.
-    private bool _noKitsReported;
+    /// <summary>Container of the running transition; -1 when none runs.</summary>
+    public int transitionDifficulty = -1;
 
-    /// <summary>Every placed kit the spawner will recycle, oldest first (the start kit included while it is placed).</summary>
-    public IReadOnlyList<GameObject> PlacedKits => _placed.ConvertAll(p => p.Kit);
+    /// <summary>Index of the running transition in its container; -1 when none runs.</summary>
+    public int transitionType = -1;
 
-    /// <summary>The world back to its first kits: everything switched off, then the start kit and the kits after it, in the same order as every round.</summary>
+    /// <summary>Score (attach point, score units) at which the running transition began.</summary>
+    public float transitionStart;
+
+    // The template each instance was made from, for the names of placed kits.
+    private readonly Dictionary<GameObject, GameObject> _templateOf = new(ReferenceEqualityComparer.Instance);
+
+    // The pieces switched on by the spawner and not yet recycled, in placement order.
+    private readonly List<GameObject> _placed = [];
+
+    // Problems of the authored containers already reported (container index, or a key per transition).
+    private readonly HashSet<int> _reportedEmpty = [];
+
+    /// <summary>The round score the spawner follows; the pair's score unless a test drives it.</summary>
+    [NonSerialized]
+    internal Func<float>? scoreSource;
+
+    /// <summary>Names of the kit templates placed since the program started, oldest first; the latest <see cref="KitsPlacedCapacity"/> only.</summary>
+    public static IReadOnlyCollection<string> KitsPlaced => _kitsPlaced;
+
+    /// <summary>The pieces placed by the spawner that are switched on and not yet recycled, oldest first (the starting kit included).</summary>
+    public IReadOnlyList<GameObject> PlacedKits
+    {
+        get
+        {
+            _placed.RemoveAll(p => !EngineObject.IsAlive(p) || !p.activeSelf);
+            return [.. _placed];
+        }
+    }
+
+    /// <summary>Forgets the names of placed kits (a new game scene).</summary>
+    public static void ClearKitsPlaced() => _kitsPlaced.Clear();
+
+    /// <summary>Clears all pieces, switches the starting kit on and places <see cref="preSpawnedKits"/> kits.</summary>
     public void Reset()
     {
         ClearPlatforms();
-        PlaceStart();
-        FillAhead(StartX + spawnAheadDistance);
-    }
-
-    /// <summary>Switches every kit the spawner placed off and stops the chain; no kit is current.</summary>
-    public void ClearPlatforms()
-    {
-        foreach (var placed in _placed)
-        {
-            Retire(placed);
-        }
-
-        _placed.Clear();
         if (EngineObject.IsAlive(defaultKit))
         {
-            defaultKit!.SetActive(false);
+            defaultKit!.SetActive(true);
+            lastSpawned = defaultKit;
+            Placed(defaultKit, startingPlatform);
         }
 
-        // A challenge level placed earlier belongs to whoever asked for it; it is only forgotten here.
-        lastSpawned = null;
-        _chainRunning = false;
-    }
-
-#pragma warning disable IDE1006 // the world's callers know it by this name
-    /// <summary>World position of the end point of the last placed kit: where the next kit attaches.</summary>
-    public Vector3 getTopRightPos()
-    {
-        if (!EngineObject.IsAlive(lastSpawned))
+        for (var i = 0; i < preSpawnedKits; i++)
         {
-            return EngineObject.IsAlive(defaultKit) ? defaultKit!.transform.position : transform.position;
+            SpawnGround();
+        }
+    }
+
+    /// <summary>Switches every pooled piece off and forgets the candidate lists and the running transition.</summary>
+    public void ClearPlatforms()
+    {
+        var noDebugKit = !HasDebugKit;
+        for (var i = 0; i < speedPlatformStack.Length; i++)
+        {
+            if (i < kits.Length && kits[i] is not null)
+            {
+                kits[i].isSpawned = false;
+            }
+
+            SwitchOffAll(speedPlatformStack[i]);
+            if (noDebugKit && i < transitionPlatformStack.Length)
+            {
+                for (var j = 0; j < transitionPlatformStack[i].Length; j++)
+                {
+                    SwitchOff(toTransitions[i][j]);
+                    SwitchOff(fromTransitions[i][j]);
+                    SwitchOffAll(transitionPlatformStack[i][j]);
+                }
+            }
         }
 
-        return EndOf(lastSpawned!);
+        activeSpeedPlatformStack.Clear();
+        activeTransitionStack.Clear();
+        lastSpawned = null;
+        SwitchOff(defaultKit);
+        lastAddedKitIndex = 0;
+        transitionDifficulty = -1;
+        transitionType = -1;
+        _placed.Clear();
+        StopAllCoroutines();
     }
-#pragma warning restore IDE1006
 
     /// <summary>
-    /// Places a kit where the next kit would go and makes it the current chunk; after
-    /// <see cref="ClearPlatforms"/> that is the start kit's position. In challenge mode it is a fresh copy
-    /// (its owner destroys it when the level is left), the chain ends with it and it is never recycled.
-    /// Otherwise an idle copy of the template is reused when there is one, the chain goes on after it and
-    /// it is recycled like any kit.
+    /// Places a fresh instance of the template at the attach point. Outside challenge mode the chain goes on
+    /// after it and it is switched off once passed; in challenge mode the chain ends with it and its owner
+    /// destroys it when the level is left.
     /// </summary>
     public void SpawnNewPlatform(GameObject template, bool challengeMode)
     {
-        if (!EngineObject.IsAlive(template))
+        if (template is null || !EngineObject.IsAlive(template))
         {
-            Log.Error($"GroundSpawner on '{gameObject.name}': SpawnNewPlatform was given no kit template; nothing placed");
+            Log.Error($"GroundSpawner on '{gameObject.name}': SpawnNewPlatform was given no template; nothing placed");
             return;
         }
 
-        var at = getTopRightPos();
-        if (challengeMode)
+        var piece = EngineObject.Instantiate(template);
+        piece.SetActive(false);
+        piece.transform.position = ToWorld(getTopRightPos());
+        piece.SetActive(true);
+        lastSpawned = piece;
+        Placed(piece, template);
+
+        // The piece becomes a candidate only once it is switched off: a candidate drawn while still shown
+        // would be pulled from under the pair to the attach point. A challenge level never becomes one.
+        if (!challengeMode)
         {
-            var chunk = EngineObject.Instantiate(template, at, Quaternion.Identity);
-            chunk.SetActive(true);
-            lastSpawned = chunk;
-            _chainRunning = false;
+            StartRecycle(piece, getTopRightPos().X, null, candidateWhenOff: true);
+        }
+    }
+
+#pragma warning disable IDE1006 // the world's callers know it by this name
+    /// <summary>The attach point for the next piece: the newest piece's "EndPoint", or the starting kit's position when nothing is placed.</summary>
+    public Vector2 getTopRightPos()
+    {
+        if (!EngineObject.IsAlive(lastSpawned))
+        {
+            var start = EngineObject.IsAlive(defaultKit) ? defaultKit!.transform.position : transform.position;
+            return new Vector2(start.X, start.Y);
+        }
+
+        var end = lastSpawned!.transform.Find(Kit.EndPointName);
+        if (end is not null)
+        {
+            var p = end.position;
+            return new Vector2(p.X, p.Y);
+        }
+
+        Log.Error($"Missing EndPoint on kit! ('{lastSpawned.name}')");
+        var topRight = Vector2.Zero;
+        foreach (var collider in lastSpawned.GetComponentsInChildren<Collider2D>(includeInactive: true))
+        {
+            var bounds = collider.bounds;
+            if (topRight.X <= bounds.center.X + bounds.extents.X)
+            {
+                topRight = new Vector2(bounds.center.X + bounds.extents.X, bounds.center.Y + bounds.extents.Y);
+            }
+        }
+
+        return topRight;
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>Places the next kit at the attach point and starts its recycle routine.</summary>
+    public void SpawnGround()
+    {
+        var debug = HasDebugKit;
+        if (!debug)
+        {
+            CheckPlatformLevel();
+        }
+
+        var p = getTopRightPos();
+        if (!TryChooseSource(debug, out var template, out var candidates, out var owner))
+        {
             return;
         }
 
-        var kit = StackOf(template).RetrieveOrCreate(template, at, null);
+        var kit = candidates.RetrieveOrCreateRandom(template, ToWorld(p), out var created, null);
         kit.SetActive(true);
         lastSpawned = kit;
-        _placed.Add(new PlacedKit(kit, template, EndOf(kit)));
-        _chainRunning = true;
+        if (created)
+        {
+            owner.AddUniqueObjectToPool(kit);
+            _templateOf[kit] = template;
+        }
+
+        Placed(kit, _templateOf.GetValueOrDefault(kit));
+        StartRecycle(kit, getTopRightPos().X, candidates);
+    }
+
+    /// <summary>Places an entry or exit piece (a single reused instance) at the attach point.</summary>
+    public void SpawnPlatform(GameObject? platform)
+    {
+        if (platform is null || !EngineObject.IsAlive(platform))
+        {
+            return;
+        }
+
+        platform.transform.position = ToWorld(getTopRightPos());
+        platform.SetActive(true);
+        lastSpawned = platform;
+        Placed(platform, _templateOf.GetValueOrDefault(platform));
+        StartRecycle(platform, getTopRightPos().X, null);
+    }
+
+    /// <summary>Moves containers in and out of the candidate lists by the attach point's score, and starts or ends transitions.</summary>
+    public void CheckPlatformLevel()
+    {
+        var b = MathF.Round(getTopRightPos().X * ScorePerMetre, MidpointRounding.ToEven);
+        var count = Math.Min(speedPlatformStack.Length, kits.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var container = kits[i];
+            if (container is null)
+            {
+                continue;
+            }
+
+            if (!container.isSpawned && container.startSpawningScore <= b && b <= container.stopSpawningScore)
+            {
+                container.isSpawned = true;
+                foreach (var kit in speedPlatformStack[i].Pool.ToArray())
+                {
+                    if (EngineObject.IsAlive(kit))
+                    {
+                        activeSpeedPlatformStack.Recycle(kit);
+                    }
+                }
+
+                var chosen = ChooseTransition(container.transitions, GameRandom.Range(TransitionDrawMin, TransitionDrawMax + 1));
+                if (chosen >= 0)
+                {
+                    StartTransition(i, chosen, b);
+                }
+
+                lastAddedKitIndex = i;
+            }
+            else if (i < count - 1 && b >= container.stopSpawningScore)
+            {
+                container.isSpawned = false;
+                foreach (var kit in speedPlatformStack[i].Pool)
+                {
+                    activeSpeedPlatformStack.RemoveFromPool(kit);
+                }
+
+                foreach (var list in transitionPlatformStack[i])
+                {
+                    foreach (var kit in list.Pool)
+                    {
+                        activeTransitionStack.RemoveFromPool(kit);
+                    }
+                }
+            }
+
+            if (transitionDifficulty >= 0 && b > transitionStart + kits[transitionDifficulty].transitions[transitionType].transitionDistance)
+            {
+                var exit = fromTransitions[transitionDifficulty][transitionType];
+                transitionDifficulty = -1;
+                transitionType = -1;
+                SpawnPlatform(exit);
+            }
+        }
+    }
+
+    /// <summary>Builds the pools: two switched-off instances of every normal kit, the single entry and exit pieces and one instance of every transition kit; then applies the remote thresholds.</summary>
+    public void InstantiateKits()
+    {
+        for (var i = 0; i < kits.Length; i++)
+        {
+            var container = kits[i];
+            if (container is null)
+            {
+                Log.Error($"GroundSpawner on '{gameObject.name}': kits[{i}] is empty; that difficulty step has no kits");
+                continue;
+            }
+
+            // Two passes, so every normal kit can be on screen twice in a row.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                foreach (var template in container.junglePlatforms)
+                {
+                    if (template is not null && EngineObject.IsAlive(template))
+                    {
+                        speedPlatformStack[i].Recycle(Make(template));
+                    }
+                }
+            }
+
+            for (var j = 0; j < container.transitions.Length; j++)
+            {
+                var transition = container.transitions[j];
+                if (transition is null)
+                {
+                    continue;
+                }
+
+                toTransitions[i][j] = MakeOff(transition.toTransitionArea, $"kits[{i}].transitions[{j}].toTransitionArea");
+                fromTransitions[i][j] = MakeOff(transition.fromTransitionArea, $"kits[{i}].transitions[{j}].fromTransitionArea");
+                foreach (var template in transition.transitionPlatforms)
+                {
+                    if (template is not null && EngineObject.IsAlive(template))
+                    {
+                        transitionPlatformStack[i][j].Recycle(Make(template));
+                    }
+                }
+            }
+        }
+
+        SetUpDifficulty();
+    }
+
+    /// <summary>Applies the containers' score boundaries from the remote setting "TransitionValues", when it is set and well formed.</summary>
+    public void SetUpDifficulty()
+    {
+        var text = RemoteSync.Provider.GetString(TransitionValuesKey);
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var pieces = text.Split(',');
+        var values = new int[pieces.Length];
+        for (var k = 0; k < pieces.Length; k++)
+        {
+            if (!int.TryParse(pieces[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[k]))
+            {
+                Log.Error(TransitionValuesInvalid);
+                return;
+            }
+        }
+
+        // n containers need n + 1 boundaries; a shorter list is treated like a malformed one.
+        if (values.Length < kits.Length + 1)
+        {
+            Log.Error(TransitionValuesInvalid);
+            return;
+        }
+
+        for (var j = 0; j < kits.Length; j++)
+        {
+            if (kits[j] is null)
+            {
+                continue;
+            }
+
+            kits[j].startSpawningScore = values[j];
+            kits[j].stopSpawningScore = values[j + 1];
+        }
+    }
+
+    /// <summary>
+    /// The transition whose slot holds the draw <paramref name="draw"/> (1–99): slots are laid end to end from
+    /// 0 in order, each as wide as its chance; -1 when the draw falls in none.
+    /// </summary>
+    public static int ChooseTransition(TransitionArea?[] transitions, int draw)
+    {
+        var chosen = -1;
+        var sum = 0;
+        for (var j = 0; j < transitions.Length; j++)
+        {
+            var chance = transitions[j]?.transitionChance ?? 0;
+            if (chosen < 0 && transitions[j] is not null && sum <= draw && draw < sum + chance)
+            {
+                chosen = j;
+            }
+
+            sum += chance;
+        }
+
+        return chosen;
     }
 
     /// <inheritdoc/>
@@ -158,31 +477,64 @@ public sealed class GroundSpawner : Behaviour
     /// <inheritdoc/>
     protected override void Start()
     {
-        ReportMissingTemplates();
-        if (!EngineObject.IsAlive(defaultKit) && startingPlatform is not null && EngineObject.IsAlive(startingPlatform))
+        var debug = HasDebugKit;
+        speedPlatformStack = new RecycleList[debug ? 1 : kits.Length];
+        for (var i = 0; i < speedPlatformStack.Length; i++)
         {
-            defaultKit = EngineObject.Instantiate(startingPlatform, transform.position, Quaternion.Identity);
+            speedPlatformStack[i] = new RecycleList();
+        }
+
+        transitionPlatformStack = new RecycleList[kits.Length][];
+        toTransitions = new GameObject?[kits.Length][];
+        fromTransitions = new GameObject?[kits.Length][];
+        for (var i = 0; i < kits.Length; i++)
+        {
+            var transitions = kits[i]?.transitions.Length ?? 0;
+            transitionPlatformStack[i] = new RecycleList[transitions];
+            for (var j = 0; j < transitions; j++)
+            {
+                transitionPlatformStack[i][j] = new RecycleList();
+            }
+
+            toTransitions[i] = new GameObject?[transitions];
+            fromTransitions[i] = new GameObject?[transitions];
+        }
+
+        if (debug)
+        {
+            speedPlatformStack[0].Recycle(Make(debugKit!));
+        }
+        else
+        {
+            InstantiateKits();
         }
 
         if (!EngineObject.IsAlive(defaultKit))
         {
-            Log.Error($"GroundSpawner on '{gameObject.name}': the start kit (startingPlatform) is missing; the kits start at the spawner's own position");
+            if (startingPlatform is not null && EngineObject.IsAlive(startingPlatform))
+            {
+                defaultKit = EngineObject.Instantiate(startingPlatform, transform.position, Quaternion.Identity);
+            }
+            else
+            {
+                Log.Error($"GroundSpawner on '{gameObject.name}': the starting kit (startingPlatform) is missing; kits start at the spawner's own position");
+            }
         }
 
-        Reset();
-    }
-
-    /// <inheritdoc/>
-    protected override void LateUpdate()
-    {
-        // After all updates, so a round reset earlier in the frame has already put the pair back.
-        if (!TryCharacterSpan(out var leftmost, out var furthest))
+        if (!EngineObject.IsAlive(lastSpawned))
         {
-            return;
+            lastSpawned = defaultKit;
         }
 
-        FillAhead(furthest + spawnAheadDistance);
-        RecycleBehind(leftmost - recycleBehindDistance);
+        if (EngineObject.IsAlive(defaultKit))
+        {
+            Placed(defaultKit!, startingPlatform);
+        }
+
+        for (var i = 0; i < preSpawnedKits; i++)
+        {
+            SpawnGround();
+        }
     }
 
     /// <inheritdoc/>
@@ -194,200 +546,191 @@ public sealed class GroundSpawner : Behaviour
         }
     }
 
-    // The x of the leftmost and the furthest live character; false when there is none.
-    private static bool TryCharacterSpan(out float leftmost, out float furthest)
-    {
-        leftmost = float.MaxValue;
-        furthest = float.MinValue;
-        foreach (var player in PlayerObject.players)
-        {
-            if (player is null || !EngineObject.IsAlive(player))
-            {
-                continue;
-            }
+    private bool HasDebugKit => debugKit is not null && EngineObject.IsAlive(debugKit);
 
-            var x = player.transform.position.X;
-            leftmost = MathF.Min(leftmost, x);
-            furthest = MathF.Max(furthest, x);
+    private float Score => scoreSource?.Invoke() ?? PlayerController.instance?.score ?? 0;
+
+    private static Vector3 ToWorld(Vector2 p) => new(p.X, p.Y, 0f);
+
+    // Where the next kit comes from: its template (for a new instance), the candidates it is drawn from and
+    // the list that owns a new instance. False (reported once per container) when nothing can be placed.
+    private bool TryChooseSource(bool debug, out GameObject template, out RecycleList candidates, out RecycleList owner)
+    {
+        template = null!;
+        candidates = activeSpeedPlatformStack;
+        owner = null!;
+        if (debug)
+        {
+            template = debugKit!;
+            owner = speedPlatformStack[0];
+            return true;
         }
 
-        return furthest >= leftmost;
-    }
-
-    // Where the start kit's root stands: the reference for the kits placed at a reset.
-    private float StartX => EngineObject.IsAlive(defaultKit) ? defaultKit!.transform.position.X : transform.position.X;
-
-    private void PlaceStart()
-    {
-        _nextKitIndex = 0;
-        _chainRunning = true;
-        if (!EngineObject.IsAlive(defaultKit))
+        if (transitionDifficulty >= 0)
         {
-            return;
-        }
-
-        defaultKit!.SetActive(true);
-        lastSpawned = defaultKit;
-        _placed.Add(new PlacedKit(defaultKit, null, EndOf(defaultKit)));
-    }
-
-    // Places kits until the chain's end reaches targetX, the chain stops, or the frame's share is used.
-    private void FillAhead(float targetX)
-    {
-        for (var placed = 0; placed < MaxKitsPerFrame && _chainRunning && ChainEndX() < targetX;)
-        {
-            var outcome = SpawnGround();
-            if (outcome == SpawnOutcome.NothingToPlace)
+            var transition = kits[transitionDifficulty].transitions[transitionType];
+            owner = transitionPlatformStack[transitionDifficulty][transitionType];
+            if (TryDraw(transition.transitionPlatforms, activeTransitionStack, out template))
             {
-                return;
-            }
-
-            if (outcome == SpawnOutcome.Placed)
-            {
-                placed++;
-            }
-        }
-    }
-
-    // The end of the chain as cached at placement, so a kit without an end point is reported once, not every frame.
-    private float ChainEndX() => _placed.Count > 0 ? _placed[^1].End.X : getTopRightPos().X;
-
-    // Places the next kit of the cycle at the chain's end.
-    private SpawnOutcome SpawnGround()
-    {
-        if (!TryNextTemplate(out var slot, out var template))
-        {
-            if (!_noKitsReported)
-            {
-                _noKitsReported = true;
-                Log.Error($"GroundSpawner on '{gameObject.name}': no usable kit template in testKits; the ground ends after the start kit");
-            }
-
-            return SpawnOutcome.NothingToPlace;
-        }
-
-        var at = _placed.Count > 0 ? _placed[^1].End : getTopRightPos();
-        var kit = StackOf(template).RetrieveOrCreate(template, at, null);
-        kit.SetActive(true);
-        var end = EndOf(kit);
-        if (end.X - at.X < MinKitLength)
-        {
-            // A kit that does not reach right would stall the chain: it is left out for the rest of the run.
-            Log.Error($"GroundSpawner on '{gameObject.name}': kit '{template.name}' (testKits[{slot}]) reaches only {end.X - at.X:0.##} m right of its root; it is left out of the cycle");
-            _leftOut.Add(slot);
-            StackOf(template).Recycle(kit);
-            return SpawnOutcome.LeftOut;
-        }
-
-        lastSpawned = kit;
-        _placed.Add(new PlacedKit(kit, template, end));
-        return SpawnOutcome.Placed;
-    }
-
-    // The next usable slot of the cycle, moving the cycle on past it.
-    private bool TryNextTemplate(out int slot, out GameObject template)
-    {
-        for (var tried = 0; tried < testKits.Length; tried++)
-        {
-            slot = _nextKitIndex;
-            _nextKitIndex = (_nextKitIndex + 1) % testKits.Length;
-            var candidate = testKits[slot];
-            if (!_leftOut.Contains(slot) && candidate is not null && EngineObject.IsAlive(candidate))
-            {
-                template = candidate;
+                candidates = activeTransitionStack;
                 return true;
             }
+
+            // A transition without kits lets the normal kits go on rather than ending the ground.
+            ReportNothingToPlace(-1 - ((transitionDifficulty * 1000) + transitionType), $"transition {transitionType} of difficulty step {transitionDifficulty} has no kits; normal kits are placed instead");
         }
 
-        slot = -1;
-        template = null!;
+        var container = lastAddedKitIndex;
+        if (container >= kits.Length || kits[container] is null)
+        {
+            ReportNothingToPlace(container, $"cannot place a kit from difficulty step {container}: there is no such step; the ground ends here");
+            return false;
+        }
+
+        owner = speedPlatformStack[container];
+        candidates = activeSpeedPlatformStack;
+        if (TryDraw(kits[container].junglePlatforms, activeSpeedPlatformStack, out template))
+        {
+            return true;
+        }
+
+        ReportNothingToPlace(container, $"cannot place a kit from difficulty step {container}: it has no kit templates; the ground ends here");
         return false;
     }
 
-    // Switches off the kits at the start of the chain whose end lies left of limitX.
-    private void RecycleBehind(float limitX)
+    // A template drawn uniformly among the usable entries (an empty entry cannot make an instance); with
+    // none, an idle candidate stands in, as the template only matters when a new instance is made.
+    private static bool TryDraw(GameObject?[] templates, RecycleList candidates, out GameObject template)
     {
-        // The newest kit stays: the next one attaches to it.
-        var count = 0;
-        while (count < _placed.Count - 1 && _placed[count].End.X < limitX)
+        var usable = templates.Where(t => t is not null && EngineObject.IsAlive(t)).ToArray();
+        if (usable.Length > 0)
         {
-            Retire(_placed[count]);
-            count++;
+            template = usable[GameRandom.Range(0, usable.Length)]!;
+            return true;
         }
 
-        _placed.RemoveRange(0, count);
+        template = candidates.Pool.FirstOrDefault(EngineObject.IsAlive)!;
+        return template is not null;
     }
 
-    // Switches a placed kit off; a pooled one waits in its template's stack.
-    private void Retire(PlacedKit placed)
+    // Each problem is said once per spawner (the key tells them apart), not on every spawn.
+    private void ReportNothingToPlace(int key, string what)
     {
-        if (!EngineObject.IsAlive(placed.Kit))
+        if (_reportedEmpty.Add(key))
         {
-            return;
+            Log.Error($"GroundSpawner on '{gameObject.name}': {what}");
         }
-
-        if (placed.Template is null)
-        {
-            placed.Kit.SetActive(false);
-            return;
-        }
-
-        StackOf(placed.Template).Recycle(placed.Kit);
     }
 
-    private RecycleStack StackOf(GameObject template)
+    private void StartTransition(int container, int transition, float b)
     {
-        if (!_stacks.TryGetValue(template, out var stack))
-        {
-            stack = new RecycleStack();
-            _stacks.Add(template, stack);
-        }
+        transitionDifficulty = container;
+        transitionType = transition;
+        transitionStart = b;
 
-        return stack;
-    }
-
-    // World position of a kit's end point; a kit without one is reported and measured by its colliders.
-    private static Vector3 EndOf(GameObject kit)
-    {
-        var end = kit.transform.Find(Kit.EndPointName);
-        if (end is not null)
+        // The transition's own instances become candidates for its run. They are all idle here: a
+        // transition runs at most once per round and a reset switched them off. Without this, each round
+        // would make new instances and the owning lists would grow without end.
+        foreach (var kit in transitionPlatformStack[container][transition].Pool.ToArray())
         {
-            return end.position;
-        }
-
-        Log.Error($"Missing EndPoint on kit! ('{kit.name}')");
-        var topRight = Vector3.Zero;
-        foreach (var collider in kit.GetComponentsInChildren<Collider2D>(includeInactive: true))
-        {
-            var bounds = collider.bounds;
-            if (topRight.X <= bounds.max.X)
+            if (EngineObject.IsAlive(kit) && !kit.activeSelf)
             {
-                topRight = new Vector3(bounds.max.X, bounds.max.Y, 0f);
+                activeTransitionStack.Recycle(kit);
             }
         }
 
-        return topRight;
+        SpawnPlatform(toTransitions[container][transition]);
     }
 
-    private void ReportMissingTemplates()
+    private void StartRecycle(GameObject piece, float right, RecycleList? platformStack, bool candidateWhenOff = false)
     {
-        for (var i = 0; i < testKits.Length; i++)
+        if (gameObject.activeInHierarchy)
         {
-            if (testKits[i] is null || !EngineObject.IsAlive(testKits[i]))
+            StartCoroutine(RecyclePlatform(piece, right, platformStack, candidateWhenOff));
+        }
+    }
+
+    // One placed piece: places the next kit once the pair is platformSpawnDistance past this one's end,
+    // and switches this one off once it is platformLingeringDistance past it. Checked once a frame from
+    // the frame after placement, so a placement never places its successor within the same call.
+    private IEnumerator RecyclePlatform(GameObject obj, float right, RecycleList? platformStack, bool candidateWhenOff)
+    {
+        do
+        {
+            yield return null;
+        }
+        while (!(Score > (right + platformSpawnDistance) * ScorePerMetre));
+
+        SpawnGround();
+        while (!(Score > (right + platformLingeringDistance) * ScorePerMetre))
+        {
+            yield return null;
+        }
+
+        if (!EngineObject.IsAlive(obj))
+        {
+            yield break;
+        }
+
+        if (platformStack is not null)
+        {
+            platformStack.Recycle(obj);
+        }
+        else
+        {
+            obj.SetActive(false);
+            if (candidateWhenOff)
             {
-                Log.Error($"GroundSpawner on '{gameObject.name}': kit template testKits[{i}] is missing; the cycle goes on without it");
-                _leftOut.Add(i);
+                activeSpeedPlatformStack.AddUniqueObjectToPool(obj);
             }
         }
     }
 
-    private enum SpawnOutcome
+    private GameObject Make(GameObject template)
     {
-        Placed,
-        LeftOut,
-        NothingToPlace,
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(false);
+        _templateOf[copy] = template;
+        return copy;
     }
 
-    // A kit in the chain, its template (null for the start kit) and its end point's world position at placement.
-    private readonly record struct PlacedKit(GameObject Kit, GameObject? Template, Vector3 End);
+    private GameObject? MakeOff(GameObject? template, string field)
+    {
+        if (template is null || !EngineObject.IsAlive(template))
+        {
+            Log.Error($"GroundSpawner on '{gameObject.name}': {field} is missing; the transition goes without that piece");
+            return null;
+        }
+
+        return Make(template);
+    }
+
+    private void Placed(GameObject piece, GameObject? template)
+    {
+        _placed.Remove(piece);
+        _placed.Add(piece);
+        var name = template?.name ?? piece.name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
+        if (_kitsPlaced.Count >= KitsPlacedCapacity)
+        {
+            _kitsPlaced.Dequeue();
+        }
+
+        _kitsPlaced.Enqueue(name);
+    }
+
+    private static void SwitchOff(GameObject? piece)
+    {
+        if (piece is not null && EngineObject.IsAlive(piece))
+        {
+            piece.SetActive(false);
+        }
+    }
+
+    private static void SwitchOffAll(RecycleList list)
+    {
+        foreach (var piece in list.Pool)
+        {
+            SwitchOff(piece);
+        }
+    }
 }

@@ -147,6 +147,7 @@ public class SurfaceTests : IDisposable
     [Fact]
     public void Landing_on_a_kit_with_a_respawn_point_makes_a_continue_possible()
     {
+        KitAt("flat");
         var kit = GameWorld.FindKit("flat");
         Assert.False(GameWorld.Pair.validSpawn);
         GameWorld.Place(P1, new Vector3(kit.transform.position.X + 2f, 0.42f, 0f));
@@ -173,7 +174,7 @@ public class SurfaceTests : IDisposable
     [Fact]
     public void The_first_to_land_while_the_partner_is_still_in_the_air_takes_the_turn()
     {
-        var kit = GameWorld.FindKit("flat").transform.position.X;
+        var kit = KitAt("flat");
         GameWorld.Place(P1, new Vector3(kit + 2f, 0.9f, 0f));
         GameWorld.Place(P2, new Vector3(kit + 3f, 4.5f, 0f));
         P1.currentState = PlayerStates.Falling;
@@ -201,21 +202,18 @@ public class SurfaceTests : IDisposable
         Assert.True(P2.myTurn);
     }
 
-    // The world x of a kit's root, placing the world far enough for it to exist first.
+    // The world x of a shown kit of the named template; the spawner draws its kits at random, so one is
+    // placed at the end of the chain when none is shown yet.
     private float KitAt(string name)
     {
-        for (var x = 0f; x < 200f; x += 20f)
+        var spawner = Vollix.World.GroundSpawner.instance!;
+        if (!spawner.PlacedKits.Any(kit => kit.activeInHierarchy && kit.name.StartsWith(name, StringComparison.OrdinalIgnoreCase)))
         {
-            if (Vollix.World.GroundSpawner.instance!.PlacedKits.Any(kit => kit.activeInHierarchy && kit.name.StartsWith(name, StringComparison.OrdinalIgnoreCase)))
-            {
-                return GameWorld.FindKit(name).transform.position.X;
-            }
-
-            GameWorld.Place(P1, new Vector3(x, 0.42f, 0f));
-            GameWorld.Place(P2, new Vector3(x + 1f, 0.42f, 0f));
-            _world.Step();
+            var template = spawner.kits.SelectMany(c => c.junglePlatforms).FirstOrDefault(t => t?.name == name)
+                ?? throw new InvalidOperationException($"no kit named {name} in the spawner");
+            spawner.SpawnNewPlatform(template, challengeMode: false);
         }
 
-        throw new InvalidOperationException($"no kit named {name} was placed");
+        return GameWorld.FindKit(name).transform.position.X;
     }
 }

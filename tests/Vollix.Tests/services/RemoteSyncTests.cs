@@ -1,0 +1,51 @@
+using Vollix.Engine.Core;
+using Vollix.Services;
+
+namespace Vollix.Tests.Services;
+
+// The tunables: built-in defaults until the service reports, then every one read from the new set.
+public sealed class RemoteSyncTests : IDisposable
+{
+    private readonly Scene _scene = new();
+    private readonly DesktopRemoteSettingsProvider _settings = new();
+
+    public RemoteSyncTests()
+    {
+        RemoteSync.ResetForTests();
+        _scene.MakeActive();
+        RemoteSync.UseProvider(_settings);
+    }
+
+    public void Dispose() => RemoteSync.ResetForTests();
+
+    [Fact]
+    public void Before_any_update_the_defaults_hold_and_an_update_reads_every_key_missing_ones_as_zero()
+    {
+        _settings.LoadJson("""{ "ShareIncentivizedAmount": 50 }""", "first");
+        new GameObject("RemoteSync").AddComponent<RemoteSync>();
+
+        // Created after the service had values: the defaults hold until it reports.
+        Assert.Equal((0.25f, 200), (RemoteSync.SpinInterval, RemoteSync.ShareIncentivizedAmount));
+
+        _scene.RunFrame(1f / 60f);
+        Assert.Equal((0f, 50), (RemoteSync.SpinInterval, RemoteSync.ShareIncentivizedAmount));
+
+        _settings.LoadJson("""{ "SpinInterval": 1.5 }""", "second");
+        _scene.RunFrame(1f / 60f);
+        Assert.Equal((1.5f, 0), (RemoteSync.SpinInterval, RemoteSync.ShareIncentivizedAmount));
+    }
+
+    [Fact]
+    public void A_second_behaviour_is_switched_off_and_the_first_keeps_listening()
+    {
+        var first = new GameObject("A").AddComponent<RemoteSync>();
+        var second = new GameObject("B").AddComponent<RemoteSync>();
+
+        _settings.LoadJson("""{ "SpinInterval": 2 }""", "test");
+        _scene.RunFrame(1f / 60f);
+
+        Assert.Same(first, RemoteSync.instance);
+        Assert.False(second.enabled);
+        Assert.Equal(2f, RemoteSync.SpinInterval);
+    }
+}
