@@ -100,6 +100,36 @@ public sealed class JungleBackgroundTests
         }
     }
 
+    // The renderer draws one texture per material, so the sky's blend is drawn as slot 2 laid over slot 1
+    // with its opacity at "_Blend", both filling the camera's view wherever the camera is.
+    [Theory]
+    [InlineData(200f)]
+    [InlineData(260f)]
+    public void The_sky_view_fills_the_camera_and_fades_slot_two_in_by_the_blend(float cameraX)
+    {
+        var root = Place();
+        _stage.Run(2);
+        var sky = SkyBoxTile.instance!;
+        _stage.CameraTo(cameraX);
+
+        var view = root.GetComponentInChildren<SkyBoxBlendView>()!;
+        var mat = sky.skyboxMat!;
+        var blend = mat.GetFloat(SkyBoxTile.BlendProperty);
+        Assert.InRange(blend, 0.01f, 0.99f);
+        Assert.Equal((cameraX, CameraStart.Y), (view.transform.position.X, view.transform.position.Y));
+        Assert.True(view.transform.localScale.X >= 2f * _stage.HalfWidth);
+        Assert.True(view.transform.localScale.Y >= 2f * BackgroundStage.OrthographicSize);
+
+        Assert.Same(mat.GetTexture("_FrontTex"), view.slot1Side!.sharedMaterial!.mainTexture);
+        Assert.Same(mat.GetTexture("_UpTex"), view.slot1Top!.sharedMaterial!.mainTexture);
+        Assert.Same(mat.GetTexture("_FrontTex2"), view.slot2Side!.sharedMaterial!.mainTexture);
+        Assert.Same(mat.GetTexture("_UpTex2"), view.slot2Top!.sharedMaterial!.mainTexture);
+        Assert.Equal(1f, view.slot1Side.sharedMaterial.color.A / 255f);
+        Assert.Equal(blend, view.slot2Side.sharedMaterial.color.A / 255f, 1f / 255f);
+        Assert.Equal(blend, view.slot2Top.sharedMaterial.color.A / 255f, 1f / 255f);
+        Assert.True(view.slot1Side.sortingOrder < view.slot2Side.sortingOrder);
+    }
+
     private GameObject Place()
     {
         var template = _loader.Get(Id);
