@@ -241,6 +241,7 @@ public sealed class GameController : Behaviour
         UIHandler.instance?.UpdateUI();
         GroundSpawner.instance?.Reset();
         CameraScript.instance?.Reset();
+        SkyBoxTile.instance?.Reset();
         pair?.ResetPlayers();
         if (!AudioManager.IsPlaying(JungleAmbience))
         {
@@ -273,6 +274,7 @@ public sealed class GameController : Behaviour
 
         UIHandler.instance?.UpdateUI();
         CameraScript.instance?.Reset();
+        SkyBoxTile.instance?.Reset();
         pair?.ResetPlayers();
         if (AudioManager.IsPlaying(JungleAmbience))
         {

@@ -84,6 +84,12 @@ public static class GameScene
         PlayerController.ResetStatics();
         SkinManager.ResetForNewScene();
         PlayerObject.ResetStatics();
+        SkyBoxTile.instance = null;
+        CoinAnimation.m_anim = null;
+        GroundScorer.lastBlockLanded = 0;
+
+        // Scored platforms that take themselves away ask the spawner for the next piece.
+        GroundScorer.spawnGround = () => GroundSpawner.instance?.SpawnGround();
     }
 
     // The spawner repeats one kit (the developers' --kit); an unknown one is reported and the spawner runs normally.

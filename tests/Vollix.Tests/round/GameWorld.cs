@@ -18,6 +18,12 @@ internal sealed class GameWorld : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>
+    /// The world a test gets by default: flat kits only, so nothing the random draw places can get in a
+    /// test's way; tests that need a particular kit place it (null gives the shipped world).
+    /// </summary>
+    public const string QuietKit = "kits/test/flat";
+
     private readonly string _folder;
 
     private GameWorld(string folder, Scene scene, FingerInput finger)
@@ -40,17 +46,18 @@ internal sealed class GameWorld : IDisposable
     public static GameController Controller => GameController.instance!;
 
     /// <summary>Builds the scene at the start of a round (or at the main menu) and runs its first frame.</summary>
-    public static GameWorld Start(bool skipMenu = true, Action<string>? beforeBuild = null, bool debugKeys = false)
+    public static GameWorld Start(bool skipMenu = true, Action<string>? beforeBuild = null, bool debugKeys = false, string? kit = QuietKit)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vollix-round-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         Prefs.Use(KeyValueStore.Open(DataFolder.StorePath(folder)));
         beforeBuild?.Invoke(folder);
         AdManager.ResetForTests();
+        Vollix.Engine.Core.GameRandom.Seed(1);
         var scene = new Scene();
         var finger = new FingerInput();
         scene.InputSource = finger;
-        GameScene.Build(scene, new ContentRoot(), new GameSceneOptions { SkipMenu = skipMenu, DebugKeys = debugKeys });
+        GameScene.Build(scene, new ContentRoot(), new GameSceneOptions { SkipMenu = skipMenu, DebugKeys = debugKeys, Kit = kit });
         var world = new GameWorld(folder, scene, finger);
         world.Step();
         return world;
