@@ -91,6 +91,9 @@ public sealed class FallingCrystal : Behaviour
         {
             var pfx = PoolManager.GetObject(pfxTemplate, container, false);
             pfx.transform.position = here + (down * GroundProbeLength);
+
+            // A first copy of an effect kept switched off inside the crystal's template starts off too.
+            pfx.SetActive(true);
         }
 
         if (m_collider is not null)
