@@ -528,13 +528,15 @@ public sealed class EnvironmentWaveSurface : Behaviour
             return;
         }
 
-        var container = SplashContainer().transform;
+        // Without a controller there are no splash templates yet; a later surface fills the pool instead.
         var controller = GameController.instance;
         if (controller is null)
         {
             Log.Warning($"{name}: no game controller when the splash pool is filled; splashes are made when first needed");
             return;
         }
+
+        var container = SplashContainer().transform;
 
         // Acid, lava, water, sand, five times over; a kind the scene gives no template for is skipped.
         for (var round = 0; round < WarmSplashesPerKind; round++)
