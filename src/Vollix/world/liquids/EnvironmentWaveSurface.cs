@@ -45,6 +45,9 @@ public sealed class EnvironmentWaveSurface : Behaviour
     private static readonly Vector2 TriggerOffset = new(0.5f, -0.5f);
     private static readonly Vector2 TriggerSize = Vector2.One;
 
+    // Stands in for a wave list a template cleared, so the per-frame work never allocates.
+    private static readonly List<WaveData> NoWaves = [];
+
     // The order the splash pool is filled in.
     private static readonly Layers[] WarmOrder = [Layers.Acid, Layers.Lava, Layers.Water, Layers.Sand];
 
@@ -226,7 +229,7 @@ public sealed class EnvironmentWaveSurface : Behaviour
     /// </summary>
     public void GenerateHeightField(float time)
     {
-        var waveList = waves ?? [];
+        var waveList = waves ?? NoWaves;
         var count = waveList.Count;
         foreach (var wave in waveList)
         {
@@ -272,6 +275,14 @@ public sealed class EnvironmentWaveSurface : Behaviour
                 waveX[i] += wave.amplitude * wave.q * MathF.Cos(angle);
                 waveY[i] += wave.amplitude * MathF.Sin(angle);
             }
+        }
+
+        // The crests bunch sideways, but the ends stay on the pool's walls: pushed in they would open a gap
+        // that shows the sky beside the liquid, pushed out they would paint over the walls.
+        if (n > 1)
+        {
+            waveX[0] = 0f;
+            waveX[n - 1] = scale;
         }
     }
 

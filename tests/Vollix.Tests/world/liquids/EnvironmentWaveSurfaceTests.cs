@@ -117,9 +117,25 @@ public sealed class EnvironmentWaveSurfaceTests : IDisposable
                 y += w.amplitude * MathF.Sin(angle);
             }
 
-            Assert.Equal(x, surface.waveX[i], Tolerance);
+            Assert.Equal(i is 0 or 3 ? i / 3f * 2f : x, surface.waveX[i], Tolerance);
             Assert.Equal(y, surface.waveY[i], Tolerance);
         }
+    }
+
+    [Fact]
+    public void Choppy_waves_bunch_the_samples_but_leave_the_ends_on_the_walls()
+    {
+        var choppy = new Wave { waveLength = 1f, amplitude = 0.1f, speed = 1f, chop = 0.9f };
+        var surface = LiquidScene.Plain(Kind.Lava, Vector3.Zero, 3f, 1f, 10f, choppy);
+
+        for (var t = 0f; t < 2f; t += 0.13f)
+        {
+            surface.GenerateHeightField(t);
+            Assert.Equal(0f, surface.waveX[0]);
+            Assert.Equal(3f, surface.waveX[^1]);
+        }
+
+        Assert.Contains(surface.waveX.Skip(1).SkipLast(1).Select((x, i) => x - ((i + 1) / 29f * 3f)), shift => MathF.Abs(shift) > 0.01f);
     }
 
     [Fact]
