@@ -183,6 +183,10 @@ public sealed class EnvironmentWaveSurface : Behaviour
     [NonSerialized]
     private int[] _triangles = [];
 
+    // The band colour last written into the band's vertices.
+    [NonSerialized]
+    private Color _appliedColour;
+
     [NonSerialized]
     private CameraScript? _camScript;
 
@@ -292,7 +296,7 @@ public sealed class EnvironmentWaveSurface : Behaviour
     /// </summary>
     public void UpdateVertices()
     {
-        var n = Math.Min(heightFieldSize, waveX.Length);
+        var n = Math.Min(Math.Min(heightFieldSize, waveX.Length), (waterVertices.Length / 4) + 1);
         var b = bottomLeft.Y;
         var h = surfaceThickness;
         for (var j = 0; j < n - 1; j++)
@@ -350,6 +354,7 @@ public sealed class EnvironmentWaveSurface : Behaviour
             return;
         }
 
+        PutOnLayer();
         segments = SegmentsFor(size.X);
         var vertexCount = (4 * segments) - 4;
         waterVertices = new Vector3[vertexCount];
@@ -375,14 +380,12 @@ public sealed class EnvironmentWaveSurface : Behaviour
             waterUVs[v + 3] = new Vector2(1f, 0f);
         }
 
-        Array.Fill(waterSurfaceColors, surfaceColour);
         GenerateHeightField(elapsed);
         UpdateVertices();
         waterMesh.SetUVs(waterUVs);
-        surfaceMesh.SetColors(waterSurfaceColors);
+        ApplySurfaceColour();
         UpdateIndices();
 
-        PutOnLayer();
         m_collider = gameObject.AddComponent<BoxCollider2D>();
         m_collider.offset = TriggerOffset;
         m_collider.size = TriggerSize;
@@ -414,6 +417,10 @@ public sealed class EnvironmentWaveSurface : Behaviour
         elapsed += Time.deltaTime;
         GenerateHeightField(elapsed);
         UpdateVertices();
+        if (surfaceColour != _appliedColour)
+        {
+            ApplySurfaceColour();
+        }
     }
 
     protected override void OnTriggerEnter2D(Collider2D other) => Splash(other, entering: true);
@@ -437,6 +444,13 @@ public sealed class EnvironmentWaveSurface : Behaviour
         }
 
         return Math.Max(MinSegments, (int)wanted);
+    }
+
+    private void ApplySurfaceColour()
+    {
+        Array.Fill(waterSurfaceColors, surfaceColour);
+        surfaceMesh?.SetColors(waterSurfaceColors);
+        _appliedColour = surfaceColour;
     }
 
     private Mesh MakeMeshChild(string childName, Material? material, int sortingOrder)
