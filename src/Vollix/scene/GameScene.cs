@@ -85,6 +85,8 @@ public static class GameScene
         SkinManager.ResetForNewScene();
         PlayerObject.ResetStatics();
         SkyBoxTile.instance = null;
+        PoolManager.stacks.Clear();
+        EnvironmentWaveSurface.ResetStatics();
         CoinAnimation.m_anim = null;
         GroundScorer.lastBlockLanded = 0;
 

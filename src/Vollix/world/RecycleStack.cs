@@ -73,13 +73,16 @@ public sealed class RecycleStack
     /// <summary>Forgets every entry; the objects themselves are untouched.</summary>
     public void Clear() => Pool.Clear();
 
-    /// <summary>Pops until a live object comes up; null when none is left.</summary>
+    /// <summary>Pops until a live object of the active scene comes up; null when none is left.</summary>
     private GameObject? TakeLive()
     {
+        // The shared pools are static: an object left over from an earlier scene in this process (tests,
+        // tools) cannot join this one, so it is dropped like a dead reference.
+        var scene = Scene.ActiveOrNull;
         while (Pool.Count > 0)
         {
             var entry = Pool.Pop();
-            if (EngineObject.IsAlive(entry))
+            if (EngineObject.IsAlive(entry) && (scene is null || entry.scene == scene))
             {
                 return entry;
             }

@@ -32,7 +32,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(120, (int)report["frames"]!);
         Assert.Equal(2.0, (double)report["gameTime"]!, 3);
         Assert.Equal(2.0, (double)report["realTime"]!, 3);
-        Assert.Equal(0, (int)report["errors"]!);
+        Assert.True((int)report["errors"]! == 0, File.ReadAllText(Path.Combine(_dataDir, GameSession.LogFileName)));
         Assert.True(report.ContainsKey("warnings"));
         Assert.True(File.Exists(Path.Combine(_dataDir, GameSession.LogFileName)));
     }

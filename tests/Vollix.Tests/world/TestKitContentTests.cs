@@ -102,15 +102,23 @@ public class TestKitContentTests
 
         foreach (var collider in Colliders(kit))
         {
+            // Hazards placed by the kit's spawners are the hazards' own business, checked with them.
+            if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null)
+            {
+                continue;
+            }
+
             var layer = LayerMask.LayerToName(collider.gameObject.layer);
-            Assert.True(layer is "Ground" or "NoJumpCollision" or "Death" or "Water" or "Sand" or "Vine" or "SlowMo", $"{name}: '{collider.gameObject.name}' on layer '{layer}'");
-            if (layer is "Ground" or "NoJumpCollision" or "Death")
+            Assert.True(layer is "Ground" or "NoJumpCollision" or "Death" or "Water" or "Sand" or "Vine" or "Lava" or "SlowMo", $"{name}: '{collider.gameObject.name}' on layer '{layer}'");
+            // A liquid surface's trigger is its own (acid's is on "Death") and the surface draws itself with meshes.
+            var liquid = collider.GetComponent<EnvironmentWaveSurface>() is not null;
+            if (layer is "Ground" or "NoJumpCollision" or "Death" && !liquid)
             {
                 Assert.False(collider.isTrigger, $"{name}: '{collider.gameObject.name}' should be solid");
             }
 
             // Even the slow-motion area carries a faint marker, so testers see every area.
-            Assert.NotEmpty(collider.gameObject.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>());
+            Assert.NotEmpty(collider.gameObject.GetComponentsInChildren<Engine.Rendering.Renderer>());
         }
     }
 

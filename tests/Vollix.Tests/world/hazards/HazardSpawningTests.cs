@@ -117,6 +117,7 @@ public sealed class HazardSpawningTests : IDisposable
     public void A_missing_template_is_an_error_naming_the_kind_and_a_template_without_its_set_up_is_placed_as_is()
     {
         using var log = Log.Capture();
+        ObstacleManager.instance!.obstacles[(int)Obstacles.Dragon] = null!;
         var dragon = HazardScene.Spawner(Obstacles.Dragon, Vector3.Zero);
         dragon.SpawnObject();
         Assert.Null(dragon.currentObstacle);
