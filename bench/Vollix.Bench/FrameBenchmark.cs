@@ -40,7 +40,7 @@ public sealed class FrameBenchmark : INamedBenchmark
     private const int JumpEvery = 45;
     private const int JumpHold = 20;
 
-    private static string PlayScript(int totalFrames)
+    internal static string PlayScript(int totalFrames)
     {
         var items = new List<string>();
         for (var frame = 10; frame < totalFrames; frame += JumpEvery)
@@ -52,7 +52,7 @@ public sealed class FrameBenchmark : INamedBenchmark
     }
 
     // Between frames, outside the measurement: decline the continue and start the next round.
-    private static void PlayOn(bool playing)
+    internal static void PlayOn(bool playing)
     {
         if (!playing)
         {
