@@ -102,8 +102,12 @@ public sealed class Scene
         while (Clock.TryBeginFixedStep())
         {
             CallAll(_fixedUpdate, CallbackMask.FixedUpdate);
-            foreach (var system in _fixedStepSystems)
+            // By index: a system may be added by a callback delivered here (the audio mixer is made on the
+            // first sound, which a contact may play); it joins from the next step.
+            var systems = _fixedStepSystems.Count;
+            for (var i = 0; i < systems; i++)
             {
+                var system = _fixedStepSystems[i];
                 system.Simulate(Clock.fixedDeltaTime);
                 system.DeliverCallbacks();
             }
@@ -335,8 +339,10 @@ public sealed class Scene
 
         foreach (var child in go.transform.ChildrenSnapshot())
         {
-            // A child switched off by itself keeps its subtree inactive either way.
-            if (child.gameObject.activeSelf)
+            // A child switched off by itself keeps its subtree inactive when its parent comes on. Going off,
+            // every child is visited: one switched off by a behaviour's OnDisable just now was still live
+            // and must hear its own OnDisable (a child that was already off has nothing live to tell).
+            if (child.gameObject.activeSelf || !nowActive)
             {
                 Walk(child.gameObject, nowActive && go.activeInHierarchy);
             }

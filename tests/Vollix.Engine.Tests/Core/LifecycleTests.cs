@@ -277,4 +277,34 @@ public class LifecycleTests
     private sealed class Quiet : Behaviour
     {
     }
+
+    [Fact]
+    public void A_child_switched_off_from_its_parents_OnDisable_hears_its_own_OnDisable_and_comes_back_with_OnEnable()
+    {
+        var scene = new Scene();
+        scene.MakeActive();
+        var journal = new List<string>();
+        var parent = new GameObject("Parent");
+        var child = new GameObject("Child");
+        child.transform.SetParent(parent.transform, worldPositionStays: false);
+        child.AddComponent<Recorder>().journal = journal;
+        parent.AddComponent<SwitchesChildOff>().child = child;
+        scene.RunFrame(0.02f);
+        journal.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(["Child:OnDisable"], journal);
+
+        journal.Clear();
+        child.SetActive(true);
+        parent.SetActive(true);
+        Assert.Equal(["Child:OnEnable"], journal);
+    }
+
+    private sealed class SwitchesChildOff : Behaviour
+    {
+        public GameObject? child;
+
+        protected internal override void OnDisable() => child?.SetActive(false);
+    }
 }
