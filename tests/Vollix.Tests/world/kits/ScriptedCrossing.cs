@@ -1,3 +1,6 @@
+using Microsoft.Xna.Framework;
+using Vollix.Engine.Core;
+using Vollix.Engine.Physics;
 using Vollix.Player;
 using Vollix.Tests.Round;
 using Vollix.World;
@@ -5,13 +8,14 @@ using Vollix.World;
 namespace Vollix.Tests.World.Kits;
 
 /// <summary>
-/// A simple scripted player at one kit. Each try runs the real game scene with the spawner's chain cleared
-/// away, a flat lead-in ground ending at x = 0, the kit there, a flat run-out after its end point, and the
-/// pair standing on the lead-in. Whenever the character whose turn it is stands still (or hangs on a
-/// vine), the player holds a jump of N frames, N taken from a plan. The search tries plans jump by jump
-/// (the game runs the same every time, so a plan's prefix always leads to the same place): the hold
-/// lengths that leave the pair alive are followed furthest-first, and a dead end backs up to the last
-/// choice.
+/// A simple scripted player at one kit. The real game scene runs with the spawner's chain cleared away, a
+/// flat lead-in ground ending at x = 0, the kit there, a flat run-out after its end point, and the pair
+/// standing on the lead-in. Whenever the character whose turn it is stands still, the player holds a jump
+/// of N frames. N comes from a small search: how far each hold length carries a character past its
+/// partner is measured once on flat ground, and at each jump the player takes the hold whose landing is
+/// safe (on solid ground or a plank, clear of thorns, water and quicksand) and lets the partner's next jump
+/// land furthest; when no landing is safe (a vine gap) it jumps as far as it can, and from a vine it
+/// always does.
 /// </summary>
 internal static class ScriptedCrossing
 {
@@ -21,17 +25,14 @@ internal static class ScriptedCrossing
     /// <summary>How far past the kit's end point both characters must stand, metres.</summary>
     public const float PastEnd = 0.5f;
 
-    /// <summary>Hold lengths the search tries at each jump, frames: from a full jump down to a short hop.</summary>
-    public static readonly int[] HoldFrames = [40, 28, 20, 14, 8, 4];
+    /// <summary>Frames a crossing may take (two minutes of play).</summary>
+    public const int MaxFrames = 7200;
 
-    // Most tries one search makes before it gives up.
-    private const int MaxTries = 240;
+    /// <summary>Hold lengths the player chooses from, frames: from a short hop to a full jump.</summary>
+    public static readonly int[] HoldFrames = [4, 6, 8, 10, 12, 14, 17, 20, 24, 28, 40];
 
-    // Most jumps in a plan.
-    private const int MaxJumps = 30;
-
-    // Frames a try waits for the next moment to jump before it counts as stuck.
-    private const int MaxWaitFrames = 900;
+    // The longest hold: a full jump.
+    private const int FullJump = 40;
 
     // Frames a grounded character must be still before the player jumps with it.
     private const int StillFrames = 3;
@@ -46,81 +47,34 @@ internal static class ScriptedCrossing
     private const float FrontStart = -1.2f;
     private const float PairGap = 1.2f;
 
-    // Grid on which two places of the pair count as the same, metres.
-    private const float PlaceGrid = 0.05f;
+    // Half the width a landing needs clear under a character's feet, metres.
+    private const float FootHalfWidth = 0.1f;
 
-    /// <summary>Where a plan left the pair: crossed, dead (and why), or waiting to jump again at a progress (the x of the rear character).</summary>
-    public readonly record struct Outcome(bool Crossed, string? Death, float Progress, string Place);
+    // Shortest reach a hold may have to be chosen, metres: a shorter hop does not pass the partner, and
+    // the turns would stop taking the pair forward.
+    private const float MinReach = 0.1f;
 
-    /// <summary>What a search found: the plan that crossed (or the longest one tried), the tries it took, the deaths met.</summary>
-    public sealed record Search(bool Crossed, IReadOnlyList<int> Plan, int Tries, float Furthest, IReadOnlyDictionary<string, int> Deaths);
+    // Highest rise a jump can land on, metres above the ground it starts from.
+    private const float MaxRise = 1.4f;
 
-    /// <summary>Searches for a plan of holds that takes the pair across the kit.</summary>
-    public static Search Cross(string kitId)
+    // Height of a character's centre above the ground it stands on, metres.
+    private const float CentreHeight = 0.42f;
+
+    // How far above a landing's ground a hazard's top may lie and still be met there, metres.
+    private const float HazardReach = 0.6f;
+
+    private static Dictionary<int, float>? _reach;
+
+    /// <summary>How a crossing ended: crossed, or not and why, with the holds played and how far the rear character got.</summary>
+    public sealed record Result(bool Crossed, string? Failure, IReadOnlyList<int> Holds, float Furthest);
+
+    /// <summary>How far each hold carries a character past the partner it jumps over on flat ground, metres; measured once.</summary>
+    public static IReadOnlyDictionary<int, float> Reach() => _reach ??= MeasureReach();
+
+    /// <summary>Lets the scripted player try to cross the kit.</summary>
+    public static Result Cross(string kitId)
     {
-        var tries = 0;
-        var furthest = float.MinValue;
-        var deaths = new Dictionary<string, int>();
-        var seen = new HashSet<string>();
-        var best = new List<int>();
-
-        List<int>? Dive(List<int> plan)
-        {
-            var next = new List<(int Hold, float Progress)>();
-            foreach (var hold in HoldFrames)
-            {
-                if (tries >= MaxTries)
-                {
-                    return null;
-                }
-
-                tries++;
-                var outcome = Run(kitId, [.. plan, hold]);
-                if (outcome.Crossed)
-                {
-                    return [.. plan, hold];
-                }
-
-                if (outcome.Death is not null)
-                {
-                    deaths[outcome.Death] = deaths.GetValueOrDefault(outcome.Death) + 1;
-                    continue;
-                }
-
-                if (seen.Add(outcome.Place))
-                {
-                    next.Add((hold, outcome.Progress));
-                    if (outcome.Progress > furthest)
-                    {
-                        furthest = outcome.Progress;
-                        best = [.. plan, hold];
-                    }
-                }
-            }
-
-            if (plan.Count + 1 >= MaxJumps)
-            {
-                return null;
-            }
-
-            foreach (var (hold, _) in next.OrderByDescending(n => n.Progress))
-            {
-                if (Dive([.. plan, hold]) is { } found)
-                {
-                    return found;
-                }
-            }
-
-            return null;
-        }
-
-        var crossed = Dive([]);
-        return new Search(crossed is not null, crossed ?? best, tries, furthest, deaths);
-    }
-
-    /// <summary>Plays a plan of holds from the start and reports where it left the pair at the next moment to jump.</summary>
-    public static Outcome Run(string kitId, IReadOnlyList<int> plan)
-    {
+        var reach = Reach();
         using var world = GameWorld.Start();
         world.Tap();
         var spawner = GroundSpawner.instance!;
@@ -128,64 +82,156 @@ internal static class ScriptedCrossing
         spawner.enabled = false;
 
         var loader = KitFiles.Loader();
-        Flat(loader, -FlatLength);
+        Flat(loader, -FlatLength, FlatLength);
         var kit = KitFiles.Place(loader, kitId).GetComponent<Kit>()!;
         var end = kit.GetEndPoint()!.position.X;
-        Flat(loader, end);
+        Flat(loader, end, FlatLength);
+        var colliders = EngineObject.FindObjectsOfType<Collider2D>().Where(c => c.enabled && IsWorld(c)).ToList();
 
         world.PlacePair(FrontStart, PairGap);
         GameWorld.P1.SetMyTurn();
         world.Settle();
 
-        var jump = 0;
+        var holds = new List<int>();
         var still = 0;
-        var waited = 0;
-        while (true)
+        var furthest = float.MinValue;
+        for (var frame = 0; frame < MaxFrames; frame++)
         {
             var p1 = GameWorld.P1;
             var p2 = GameWorld.P2;
+            furthest = MathF.Max(furthest, MathF.Min(p1.transform.position.X, p2.transform.position.X));
             if (IsDead(p1) || IsDead(p2))
             {
-                return new Outcome(false, PlayerObject.lastDeathReason ?? "died", 0f, "");
+                return new Result(false, PlayerObject.lastDeathReason ?? "died", holds, furthest);
             }
 
             if (p1.transform.position.X > end + PastEnd && p2.transform.position.X > end + PastEnd
                 && p1.currentState == PlayerStates.Grounded && p2.currentState == PlayerStates.Grounded)
             {
-                return new Outcome(true, null, end, "");
+                return new Result(true, null, holds, furthest);
             }
 
             var mover = p1.myTurn ? p1 : p2.myTurn ? p2 : null;
             still = mover is not null && Ready(mover) ? still + 1 : 0;
             var wait = mover?.currentState == PlayerStates.OnVine ? VineFrames : StillFrames;
-            if (still >= wait)
+            if (mover is not null && still >= wait)
             {
-                if (jump == plan.Count)
-                {
-                    var progress = MathF.Min(p1.transform.position.X, p2.transform.position.X);
-                    return new Outcome(false, null, progress, $"{Snap(p1)},{Snap(p2)},{p1.myTurn}");
-                }
-
-                world.Hold(plan[jump++]);
+                var hold = mover.currentState == PlayerStates.OnVine ? FullJump : Choose(mover, mover.otherPlayerObject!, reach, colliders);
+                holds.Add(hold);
+                world.Hold(hold);
+                frame += hold;
                 still = 0;
-                waited = 0;
                 continue;
-            }
-
-            if (++waited > MaxWaitFrames)
-            {
-                return new Outcome(false, "never ready to jump again", 0f, "");
             }
 
             world.Step();
         }
+
+        return new Result(false, "ran out of time", holds, furthest);
     }
 
-    private static string Snap(PlayerObject player)
+    // The hold whose landing is safe and lets the partner's next jump land furthest; a full jump when none is safe.
+    private static int Choose(PlayerObject mover, PlayerObject partner, IReadOnlyDictionary<int, float> reach, List<Collider2D> colliders)
     {
-        var p = player.transform.position;
-        return $"{MathF.Round(p.X / PlaceGrid)}:{MathF.Round(p.Y / PlaceGrid)}:{player.currentState}";
+        var from = MathF.Max(mover.transform.position.X, partner.transform.position.X);
+        var feet = mover.transform.position.Y - CentreHeight;
+        var best = FullJump;
+        var bestScore = float.MinValue;
+        foreach (var (hold, distance) in reach)
+        {
+            if (distance < MinReach)
+            {
+                continue;
+            }
+
+            var landing = from + distance;
+            if (SafeTop(landing, feet, colliders) is not { } top)
+            {
+                continue;
+            }
+
+            // The partner then jumps over the lander: how far can that jump land safely?
+            var next = landing;
+            foreach (var further in reach.Values)
+            {
+                if (SafeTop(landing + further, top, colliders) is not null)
+                {
+                    next = MathF.Max(next, landing + further);
+                }
+            }
+
+            var score = (next * 100f) + landing;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = hold;
+            }
+        }
+
+        return best;
     }
+
+    // The top of the surface a character landing at x would stand on, or null when it would meet a hazard,
+    // a drop or a rise it cannot reach.
+    private static float? SafeTop(float x, float feet, List<Collider2D> colliders)
+    {
+        float? top = null;
+        foreach (var c in colliders)
+        {
+            var box = c.bounds;
+            var solid = !c.isTrigger && c.gameObject.layer is var layer && (layer == LayerMask.NameToLayer("Ground") || layer == LayerMask.NameToLayer("NoJumpCollision"));
+            if (solid && box.min.X <= x - FootHalfWidth && x + FootHalfWidth <= box.max.X && box.max.Y <= feet + MaxRise && (top is null || box.max.Y > top))
+            {
+                top = box.max.Y;
+            }
+        }
+
+        if (top is null || top < feet - MaxRise - 1f)
+        {
+            return null;
+        }
+
+        foreach (var c in colliders)
+        {
+            var box = c.bounds;
+            var layer = LayerMask.LayerToName(c.gameObject.layer);
+            if (layer is "Death" or "Water" or "Sand" && box.min.X < x + FootHalfWidth && x - FootHalfWidth < box.max.X && box.max.Y >= top - HazardReach)
+            {
+                return null;
+            }
+        }
+
+        return top;
+    }
+
+    private static Dictionary<int, float> MeasureReach()
+    {
+        using var world = GameWorld.Start();
+        world.Tap();
+        var spawner = GroundSpawner.instance!;
+        spawner.ClearPlatforms();
+        spawner.enabled = false;
+        Flat(KitFiles.Loader(), -FlatLength, 3f * FlatLength);
+
+        var reach = new Dictionary<int, float>();
+        foreach (var hold in HoldFrames)
+        {
+            GameWorld.Place(GameWorld.P1, new Vector3(-PairGap, CentreHeight, 0f));
+            GameWorld.Place(GameWorld.P2, new Vector3(0f, CentreHeight, 0f));
+            world.Step();
+            GameWorld.P1.SetMyTurn();
+            world.Settle();
+            var partner = GameWorld.P2.transform.position.X;
+            world.Hold(hold);
+            world.StepUntil(() => Ready(GameWorld.P1), 300);
+            reach[hold] = GameWorld.P1.transform.position.X - partner;
+        }
+
+        return reach;
+    }
+
+    private static bool IsWorld(Collider2D c) =>
+        LayerMask.LayerToName(c.gameObject.layer) is "Ground" or "NoJumpCollision" or "Death" or "Water" or "Sand";
 
     private static bool Ready(PlayerObject player) =>
         player.currentState == PlayerStates.OnVine
@@ -193,10 +239,10 @@ internal static class ScriptedCrossing
 
     private static bool IsDead(PlayerObject player) => player.currentState is PlayerStates.Dead or PlayerStates.Dying;
 
-    private static void Flat(Engine.Content.TemplateLoader loader, float x)
+    private static void Flat(Engine.Content.TemplateLoader loader, float x, float width)
     {
         var ground = KitFiles.Place(loader, "world/pieces/ground", x).GetComponent<GroundPiece>()!;
-        ground.width = FlatLength;
+        ground.width = width;
         ground.Layout();
     }
 }
