@@ -209,8 +209,9 @@ public class SurfaceTests : IDisposable
         var spawner = Vollix.World.GroundSpawner.instance!;
         if (!spawner.PlacedKits.Any(kit => kit.activeInHierarchy && kit.name.StartsWith(name, StringComparison.OrdinalIgnoreCase)))
         {
-            var template = spawner.kits.SelectMany(c => c.junglePlatforms).FirstOrDefault(t => t?.name == name)
-                ?? throw new InvalidOperationException($"no kit named {name} in the spawner");
+            var loader = new Vollix.Engine.Content.TemplateLoader(new Vollix.Engine.Content.ContentRoot());
+            loader.RegisterAssembly(typeof(Vollix.World.Kit).Assembly);
+            var template = loader.Get("kits/test/" + name) ?? throw new InvalidOperationException($"no test kit named {name}");
             spawner.SpawnNewPlatform(template, challengeMode: false);
         }
 

@@ -115,9 +115,17 @@ public class KitContentTests
 
         foreach (var collider in Colliders(kit))
         {
+            // Hazards placed by the kit's spawners are checked with the hazards.
+            if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null)
+            {
+                continue;
+            }
+
             var layer = LayerMask.LayerToName(collider.gameObject.layer);
-            Assert.True(layer is "Ground" or "NoJumpCollision" or "Death" or "Water" or "Sand" or "Vine" or "SlowMo", $"'{collider.gameObject.name}' on layer '{layer}'");
-            Assert.NotEmpty(collider.gameObject.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>());
+            Assert.True(layer is "Ground" or "NoJumpCollision" or "Death" or "Water" or "Sand" or "Vine" or "Lava" or "SlowMo", $"'{collider.gameObject.name}' on layer '{layer}'");
+
+            // Liquid surfaces draw themselves with meshes; every other area with sprites.
+            Assert.NotEmpty(collider.gameObject.GetComponentsInChildren<Engine.Rendering.Renderer>());
         }
     }
 
