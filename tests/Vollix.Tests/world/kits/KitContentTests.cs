@@ -115,8 +115,9 @@ public class KitContentTests
 
         foreach (var collider in Colliders(kit))
         {
-            // Hazards placed by the kit's spawners are checked with the hazards.
-            if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null)
+            // Hazards placed by the kit's spawners are checked with the hazards, and sound areas (the cave's
+            // echo) are invisible by design.
+            if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null || collider.GetComponent<TriggerEnterReverb>() is not null)
             {
                 continue;
             }
