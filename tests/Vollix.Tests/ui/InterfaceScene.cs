@@ -73,6 +73,8 @@ internal sealed class InterfaceScene
 
     public static void ResetStatics()
     {
+        // The game's own singletons too: a spawner or pair left by an earlier test's scene must not be reset here.
+        Vollix.SceneBuilding.GameScene.ResetStatics();
         UIHandler.instance = null;
         UIHandler.ESCConsumed = false;
         UIHandler.QuitApplication = null;
