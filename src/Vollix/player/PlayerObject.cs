@@ -345,6 +345,20 @@ public sealed partial class PlayerObject : Behaviour
         }
     }
 
+    // The turn marker floats this far above the character's centre, in world up, however the character turns.
+    private const float TurnMarkerHeight = 0.95f;
+
+    protected override void LateUpdate()
+    {
+        // The marker is a child of the character; a tumbling character must not tip it over.
+        if (turnPFX is not null && myTurn)
+        {
+            var marker = turnPFX.transform;
+            marker.position = transform.position + new Vector3(0f, TurnMarkerHeight, 0f);
+            marker.rotation = Quaternion.Identity;
+        }
+    }
+
     protected override void FixedUpdate()
     {
         var body = m_rigidBody;
