@@ -23,8 +23,8 @@ namespace Vollix.Bench;
 /// </summary>
 public sealed class DrawingBenchmark : INamedBenchmark
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    private const int Width = BenchWindow.Width;
+    private const int Height = BenchWindow.Height;
     private const int SpriteCount = 400;
     private const int MeshCount = 20;
     private const int LineCount = 2;
@@ -55,7 +55,7 @@ public sealed class DrawingBenchmark : INamedBenchmark
     private int Measure(int frames, int warmup)
     {
         DisplayEnvironment.UseOffscreenIfNoDisplay();
-        using var game = new BenchGame();
+        using var game = new BenchWindow();
         game.RunOneFrame();
         var device = game.GraphicsDevice;
 
@@ -93,11 +93,11 @@ public sealed class DrawingBenchmark : INamedBenchmark
             baselineWhole[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        var oursMedian = Median(ours);
-        var baselineMedian = Median(baseline);
+        var oursMedian = BenchWindow.Median(ours);
+        var baselineMedian = BenchWindow.Median(baseline);
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"{Name} ours_ms={oursMedian:F3} spritebatch_ms={baselineMedian:F3} ratio={oursMedian / baselineMedian:F2} ours_with_gpu_ms={Median(oursWhole):F3} spritebatch_with_gpu_ms={Median(baselineWhole):F3} bytes_per_frame={(double)oursBytes / frames:F1} draws={renderer.LastDrawCount} frames={frames}");
+            $"{Name} ours_ms={oursMedian:F3} spritebatch_ms={baselineMedian:F3} ratio={oursMedian / baselineMedian:F2} ours_with_gpu_ms={BenchWindow.Median(oursWhole):F3} spritebatch_with_gpu_ms={BenchWindow.Median(baselineWhole):F3} bytes_per_frame={(double)oursBytes / frames:F1} draws={renderer.LastDrawCount} frames={frames}");
         Console.WriteLine(line);
         renderer.Dispose();
         texture.Dispose();
@@ -269,12 +269,6 @@ public sealed class DrawingBenchmark : INamedBenchmark
         return image;
     }
 
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
 
     // The benchmark's window: the game's size and profile, vsync off.
     private sealed class BenchGame : Game

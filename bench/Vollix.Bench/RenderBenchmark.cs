@@ -20,8 +20,8 @@ namespace Vollix.Bench;
 /// </summary>
 public sealed class RenderBenchmark : INamedBenchmark
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    private const int Width = BenchWindow.Width;
+    private const int Height = BenchWindow.Height;
     private const float FrameSeconds = 1f / 60f;
 
 
@@ -44,7 +44,7 @@ public sealed class RenderBenchmark : INamedBenchmark
         var dataDir = Directory.CreateTempSubdirectory("vollix-render-").FullName;
         try
         {
-            using var game = new BenchGame();
+            using var game = new BenchWindow();
             game.RunOneFrame();
             var device = game.GraphicsDevice;
             var total = (warmup + frames) * 2;
@@ -78,8 +78,8 @@ public sealed class RenderBenchmark : INamedBenchmark
                 bare[i] = BareFrame(device, readBack);
             }
 
-            var oursMedian = Median(ours);
-            var bareMedian = Median(bare);
+            var oursMedian = BenchWindow.Median(ours);
+            var bareMedian = BenchWindow.Median(bare);
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"{Name} game_ms={oursMedian:F3} bare_ms={bareMedian:F3} ratio={oursMedian / bareMedian:F2} game_bytes_per_frame={(double)bytes / frames:F1} draws={renderer.LastDrawCount} frames={frames}"));
@@ -125,28 +125,5 @@ public sealed class RenderBenchmark : INamedBenchmark
         device.Present();
         device.GetBackBufferData(new Rectangle(0, 0, 1, 1), readBack, 0, 1);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
-
-    // The benchmark's window: the game's size and profile, vsync off.
-    private sealed class BenchGame : Game
-    {
-        public BenchGame()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = Width,
-                PreferredBackBufferHeight = Height,
-                GraphicsProfile = GraphicsProfile.HiDef,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-        }
     }
 }
