@@ -10,12 +10,8 @@ public class KitCrossingTests(ITestOutputHelper output)
     // Kits the scripted player does not cross, with the reason.
     private static readonly Dictionary<string, string> NotCrossed = new()
     {
-        ["kits/jungle/medium_pool"] = "a character that lands in the pool keeps the turn in the water and the pair never comes to rest",
-        ["kits/cave/cave_pool"] = "a character that lands in the pool keeps the turn in the water and the pair never comes to rest",
-        ["kits/jungle/hard_pool_then_gap"] = "a character that lands in the pool keeps the turn in the water and the pair never comes to rest",
-        ["kits/jungle/expert_sand_water_gap"] = "a character that lands in the water keeps the turn there and the pair never comes to rest",
-        ["kits/jungle/hard_vine_over_water"] = "the pair ends up in the water under the vine and never comes to rest",
-        ["kits/jungle/expert_vine_water_pit"] = "no hold from the vine reaches dry ground: the pair drowns",
+        ["kits/jungle/hard_vine_over_water"] = "every hold from the vine ends in the water: the pair drowns",
+        ["kits/jungle/expert_vine_water_pit"] = "every hold from the vine ends in the water: the pair drowns",
         ["kits/jungle/expert_two_vines"] = "no hold from the second vine clears the thorns",
         ["kits/jungle/hard_thorn_strips"] = "no hold lands between the thorn strips",
     };

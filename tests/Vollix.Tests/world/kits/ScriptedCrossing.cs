@@ -35,8 +35,9 @@ internal static class ScriptedCrossing
     // Frames a try may take after the finger is lifted before it is judged as it stands.
     private const int SettleFrames = 240;
 
-    // Frames the next character must be ready before the try is over.
-    private const int StillFrames = 3;
+    // Frames both characters must be at rest before the try is over: a character that lands on the lip
+    // of a wall may still slide off it.
+    private const int StillFrames = 8;
 
     // Speed under which a character counts as standing still, metres per second.
     private const float StillSpeed = 0.1f;
@@ -160,6 +161,7 @@ internal static class ScriptedCrossing
     private static Outcome Play(GameWorld world, int hold)
     {
         var jumper = GameWorld.P1.myTurn ? GameWorld.P1 : GameWorld.P2;
+        var wetBefore = (IsWet(GameWorld.P1), IsWet(GameWorld.P2));
         world.Hold(hold);
         var ready = 0;
         for (var frame = 0; frame < SettleFrames && ready < StillFrames; frame++)
@@ -170,7 +172,8 @@ internal static class ScriptedCrossing
             }
 
             var mover = GameWorld.P1.myTurn ? GameWorld.P1 : GameWorld.P2;
-            ready = Ready(mover) && Settled(mover.otherPlayerObject!) ? ready + 1 : 0;
+            var partner = mover.otherPlayerObject!;
+            ready = Ready(mover) && (Ready(partner) || IsWet(partner)) ? ready + 1 : 0;
             world.Step();
         }
 
@@ -179,7 +182,16 @@ internal static class ScriptedCrossing
             return new Outcome(PlayerObject.lastDeathReason ?? "died", jumper);
         }
 
-        return ready < StillFrames ? new Outcome("the pair did not come to rest", jumper) : new Outcome(null, jumper);
+        if (ready < StillFrames)
+        {
+            return new Outcome("the pair did not come to rest", jumper);
+        }
+
+        // Water keeps a character from moving sideways, and quicksand swallows it: one that is still in
+        // either after its partner's whole turn does not get out.
+        return (wetBefore.Item1 && IsWet(GameWorld.P1)) || (wetBefore.Item2 && IsWet(GameWorld.P2))
+            ? new Outcome("stuck in water or quicksand", jumper)
+            : new Outcome(null, jumper);
     }
 
     private static string Describe(PlayerObject p) =>
@@ -229,9 +241,7 @@ internal static class ScriptedCrossing
         player.currentState == PlayerStates.OnVine
         || (player.currentState == PlayerStates.Grounded && (player.m_rigidBody?.velocity.Length() ?? 0f) < StillSpeed);
 
-    // The partner of the next jumper is not in flight.
-    private static bool Settled(PlayerObject player) =>
-        player.currentState is PlayerStates.Grounded or PlayerStates.OnVine or PlayerStates.InWater or PlayerStates.InQuickSand;
+    private static bool IsWet(PlayerObject player) => player.currentState is PlayerStates.InWater or PlayerStates.InQuickSand;
 
     private static bool IsDead(PlayerObject player) => player.currentState is PlayerStates.Dead or PlayerStates.Dying;
 
@@ -257,8 +267,7 @@ internal static class ScriptedCrossing
                 return CrossedScore;
             }
 
-            var wet = p1.currentState is PlayerStates.InWater or PlayerStates.InQuickSand
-                || p2.currentState is PlayerStates.InWater or PlayerStates.InQuickSand;
+            var wet = IsWet(p1) || IsWet(p2);
             return Jumper.transform.position.X + Rear() - (wet ? WetPenalty : 0f);
         }
     }
