@@ -13,7 +13,6 @@ public class KitCrossingTests(ITestOutputHelper output)
         ["kits/jungle/hard_vine_over_water"] = "every hold from the vine ends in the water: the pair drowns",
         ["kits/jungle/expert_vine_water_pit"] = "every hold from the vine ends in the water: the pair drowns",
         ["kits/jungle/expert_two_vines"] = "no hold from the second vine clears the thorns",
-        ["kits/jungle/hard_thorn_strips"] = "no hold lands between the thorn strips",
     };
 
     public static TheoryData<string> Kits()

@@ -23,7 +23,7 @@ internal static class ScriptedCrossing
     public const float PastEnd = 0.5f;
 
     /// <summary>Hold lengths the player chooses from, frames: from a short hop to a full jump.</summary>
-    public static readonly int[] HoldFrames = [3, 5, 7, 9, 11, 13, 16, 20, 26, 40];
+    public static readonly int[] HoldFrames = [3, 4, 5, 6, 7, 8, 9, 11, 13, 16, 20, 26, 40];
 
     // Most holds tried in one crossing, all turns and going back included: keeps a kit the player cannot
     // cross from taking long.
@@ -49,6 +49,9 @@ internal static class ScriptedCrossing
     // Score taken off a try that leaves a character in water or quicksand, metres: such footing is used
     // only when nothing drier is reached.
     private const float WetPenalty = 50f;
+
+    // Score given per metre of height of a character on a vine.
+    private const float VineHeightWeight = 2f;
 
     // Score of a try that ends the crossing.
     private const float CrossedScore = 10000f;
@@ -252,6 +255,9 @@ internal static class ScriptedCrossing
         ground.Layout();
     }
 
+    // A character high on a vine has longer to slide before it must jump and falls further when it does.
+    private static float VineHeight(PlayerObject p) => p.currentState == PlayerStates.OnVine ? VineHeightWeight * p.transform.position.Y : 0f;
+
     private sealed record Turn(PairSnapshot Start, List<(int Hold, float Score, PairSnapshot After)> Options);
 
     private sealed record Outcome(string? Failure, PlayerObject Jumper)
@@ -268,7 +274,7 @@ internal static class ScriptedCrossing
             }
 
             var wet = IsWet(p1) || IsWet(p2);
-            return Jumper.transform.position.X + Rear() - (wet ? WetPenalty : 0f);
+            return Jumper.transform.position.X + Rear() - (wet ? WetPenalty : 0f) + VineHeight(p1) + VineHeight(p2);
         }
     }
 }
