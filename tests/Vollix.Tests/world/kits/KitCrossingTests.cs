@@ -4,15 +4,21 @@ namespace Vollix.Tests.World.Kits;
 
 // The scripted player tries every jungle, cave and lava kit on its own ground (hazards off): at each turn
 // it plays every hold length from the turn's start and keeps the one that gets furthest, going back a
-// turn when all of them die.
+// turn when all of them die. Every kit it crosses is asserted; the ones below it does not cross.
 public class KitCrossingTests(ITestOutputHelper output)
 {
     // Kits the scripted player does not cross, with the reason.
     private static readonly Dictionary<string, string> NotCrossed = new()
     {
-        ["kits/jungle/hard_vine_over_water"] = "every hold from the vine ends in the water: the pair drowns",
-        ["kits/jungle/expert_vine_water_pit"] = "every hold from the vine ends in the water: the pair drowns",
-        ["kits/jungle/expert_two_vines"] = "no hold from the second vine clears the thorns",
+        // A jump reaches the vine low (its centre 0.4-0.7 m up), the hanger slides down 0.6 m/s while its
+        // partner jumps after it, and over water it is in the pool before its own turn comes: every hold
+        // ends with both in the water.
+        ["kits/jungle/hard_vine_over_water"] = "the vine is grabbed too low to stay out of the water until the hanger's turn",
+        ["kits/jungle/expert_vine_water_pit"] = "the vine is grabbed too low to stay out of the water until the hanger's turn",
+
+        // The same 4 m vine gap as medium_vine_gap, which it crosses, but from a 1 m shorter run-up: no
+        // sequence of holds that passes the first vine was found within the tries a crossing may take.
+        ["kits/jungle/expert_two_vines"] = "no way past the first vine found within the try budget",
     };
 
     public static TheoryData<string> Kits()

@@ -94,7 +94,7 @@ internal static class ScriptedCrossing
         GameWorld.P1.SetMyTurn();
         world.Settle();
 
-        // One entry per turn played: the state it started from, its holds best first, and the one in use.
+        // One entry per turn played: its surviving holds, best first, each with the state it leads to; the first is the one in use.
         var turns = new Stack<Turn>();
         var tries = 0;
         var furthest = float.MinValue;
@@ -108,7 +108,7 @@ internal static class ScriptedCrossing
                 break;
             }
 
-            var turn = new Turn(current, []);
+            var turn = new Turn([]);
             var reasons = new List<string>();
             foreach (var hold in HoldFrames)
             {
@@ -258,7 +258,7 @@ internal static class ScriptedCrossing
     // A character high on a vine has longer to slide before it must jump and falls further when it does.
     private static float VineHeight(PlayerObject p) => p.currentState == PlayerStates.OnVine ? VineHeightWeight * p.transform.position.Y : 0f;
 
-    private sealed record Turn(PairSnapshot Start, List<(int Hold, float Score, PairSnapshot After)> Options);
+    private sealed record Turn(List<(int Hold, float Score, PairSnapshot After)> Options);
 
     private sealed record Outcome(string? Failure, PlayerObject Jumper)
     {
