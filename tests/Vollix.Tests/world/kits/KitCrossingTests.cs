@@ -2,28 +2,35 @@ using Xunit.Abstractions;
 
 namespace Vollix.Tests.World.Kits;
 
-// A simple scripted player tries kits on their own: it holds a jump of N frames whenever the character
-// whose turn it is stands still, choosing N by a small search over where each hold would land. The kits
-// below are the ones it crosses; the others (gaps it must reach the edge of exactly, pools, quicksand,
-// vines) still beat its landing model and are crossed by hand.
+// The scripted player tries every jungle, cave and lava kit on its own ground (hazards off): at each turn
+// it plays every hold length from the turn's start and keeps the one that gets furthest, going back a
+// turn when all of them die. Every kit it crosses is asserted; the ones below it does not cross.
 public class KitCrossingTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Kits() => new()
+    // Kits the scripted player does not cross, with the reason.
+    private static readonly Dictionary<string, string> NotCrossed = new()
     {
-        "kits/jungle/easy_flat_run",
-        "kits/jungle/easy_low_step",
-        "kits/jungle/easy_one_way_plank",
-        "kits/jungle/easy_small_gap",
-        "kits/jungle/easy_thorn_strip",
-        "kits/jungle/medium_gap_plank",
-        "kits/jungle/medium_step_plank",
-        "kits/jungle/medium_thorns_plank",
-        "kits/cave/cave_entry",
-        "kits/cave/cave_ledge",
-        "kits/cave/cave_exit",
-        "kits/lava/lava_entry",
-        "kits/lava/lava_exit",
+        // A jump reaches the vine low (its centre 0.4-0.7 m up), the hanger slides down 0.6 m/s while its
+        // partner jumps after it, and over water it is in the pool before its own turn comes: every hold
+        // ends with both in the water.
+        ["kits/jungle/hard_vine_over_water"] = "the vine is grabbed too low to stay out of the water until the hanger's turn",
+        ["kits/jungle/expert_vine_water_pit"] = "the vine is grabbed too low to stay out of the water until the hanger's turn",
+
+        // The same 4 m vine gap as medium_vine_gap, which it crosses, but from a 1 m shorter run-up: no
+        // sequence of holds that passes the first vine was found within the tries a crossing may take.
+        ["kits/jungle/expert_two_vines"] = "no way past the first vine found within the try budget",
     };
+
+    public static TheoryData<string> Kits()
+    {
+        var data = new TheoryData<string>();
+        foreach (var id in KitFiles.Ids().Where(id => !id.StartsWith("kits/test/", StringComparison.Ordinal) && !NotCrossed.ContainsKey(id)))
+        {
+            data.Add(id);
+        }
+
+        return data;
+    }
 
     [Fact]
     public void A_longer_hold_carries_a_character_further_up_to_a_full_jump()
@@ -40,7 +47,7 @@ public class KitCrossingTests(ITestOutputHelper output)
     {
         var result = ScriptedCrossing.Cross(id);
         var holds = string.Join(' ', result.Holds);
-        output.WriteLine($"{id}: {(result.Crossed ? "crossed" : "not crossed: " + result.Failure)} with holds {holds}");
+        output.WriteLine($"{id}: {(result.Crossed ? "crossed" : "not crossed: " + result.Failure)} with holds {holds} after {result.Tries} tries");
         Assert.True(result.Crossed, $"{id}: {result.Failure} at x = {result.Furthest:F1} after holds {holds}");
     }
 }
