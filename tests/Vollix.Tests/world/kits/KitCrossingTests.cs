@@ -10,11 +10,6 @@ public class KitCrossingTests(ITestOutputHelper output)
     // Kits the scripted player does not cross, with the reason.
     private static readonly Dictionary<string, string> NotCrossed = new()
     {
-        // A jump reaches the vine low (its centre 0.4-0.7 m up), the hanger slides down 0.6 m/s while its
-        // partner jumps after it, and over water it is in the pool before its own turn comes: every hold
-        // ends with both in the water.
-        ["kits/jungle/expert_vine_water_pit"] = "the vine is grabbed too low to stay out of the water until the hanger's turn",
-
         // The same 4 m vine gap as medium_vine_gap, which it crosses, but from a 1 m shorter run-up: no
         // sequence of holds that passes the first vine was found within the tries a crossing may take.
         ["kits/jungle/expert_two_vines"] = "no way past the first vine found within the try budget",
