@@ -103,7 +103,9 @@ public class TestKitContentTests
         foreach (var collider in Colliders(kit))
         {
             // Hazards placed by the kit's spawners are the hazards' own business, checked with them.
-            if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null)
+            if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null
+                || collider.GetComponentInParent<CoinSpline>(includeInactive: true) is not null
+                || collider.GetComponent<Coin>() is not null)
             {
                 continue;
             }

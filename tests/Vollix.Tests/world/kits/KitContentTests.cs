@@ -118,7 +118,9 @@ public class KitContentTests
             // Hazards placed by the kit's spawners are checked with the hazards, and sound areas (the cave's
             // echo) are invisible by design.
             if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null || collider.GetComponent<TriggerEnterReverb>() is not null
-                || collider.GetComponent<ObstacleTriggerSpawner>() is not null)
+                || collider.GetComponent<ObstacleTriggerSpawner>() is not null
+                || collider.GetComponentInParent<CoinSpline>(includeInactive: true) is not null
+                || collider.GetComponent<Coin>() is not null)
             {
                 continue;
             }

@@ -10,9 +10,6 @@ public class KitCrossingTests(ITestOutputHelper output)
     // Kits the scripted player does not cross, with the reason.
     private static readonly Dictionary<string, string> NotCrossed = new()
     {
-        // The same 4 m vine gap as medium_vine_gap, which it crosses, but from a 1 m shorter run-up: no
-        // sequence of holds that passes the first vine was found within the tries a crossing may take.
-        ["kits/jungle/expert_two_vines"] = "no way past the first vine found within the try budget",
     };
 
     public static TheoryData<string> Kits()
