@@ -32,8 +32,8 @@ public class JumpTests : IDisposable
         var loader = new TemplateLoader(new ContentRoot());
         loader.RegisterAssembly(typeof(PlayerVars).Assembly);
         _vars = EngineObject.Instantiate(loader.Get("scenes/player_vars")!).GetComponent<PlayerVars>()!;
-        _p1 = Character("P1", 1, -3f);
-        _p2 = Character("P2", 2, 0f);
+        _p1 = TestCharacter.Standing("P1", 1, -3f);
+        _p2 = TestCharacter.Standing("P2", 2, 0f);
         _p1.otherPlayerObject = _p2;
         _p2.otherPlayerObject = _p1;
         GameController.currentState = GameStates.PLAYING;
@@ -165,17 +165,4 @@ public class JumpTests : IDisposable
 
     private static void Put(PlayerObject player, float x, float y = 0.42f) => GameWorld.Place(player, new Vector3(x, y, 0f));
 
-    private static PlayerObject Character(string name, int id, float x)
-    {
-        var go = new GameObject(name) { layer = LayerMask.NameToLayer("Player") };
-        go.SetActive(false);
-        go.transform.position = new Vector3(x, 0.42f, 0f);
-        var body = go.AddComponent<Rigidbody2D>();
-        body.freezeRotation = true;
-        go.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 0.8f);
-        var player = go.AddComponent<PlayerObject>();
-        player.playerID = id;
-        go.SetActive(true);
-        return player;
-    }
 }

@@ -3,6 +3,7 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Player;
 using Vollix.SceneBuilding;
+using Vollix.Tests.Player;
 using Vollix.Util;
 using Vollix.World;
 
@@ -33,7 +34,7 @@ public sealed class ChaseAndGrabTests : IDisposable
     public void A_fish_ignores_a_character_outside_its_chase_area_but_swims_boosted()
     {
         var fish = Fish();
-        var p = Character("P", 1, new Vector3(1.5f, 2.5f, 0f));
+        var p = TestCharacter.Make("P", 1, new Vector3(1.5f, 2.5f, 0f), gravityScale: 0f);
         Run(1);
         var before = fish.transform.position;
 
@@ -49,7 +50,7 @@ public sealed class ChaseAndGrabTests : IDisposable
     public void A_fish_chases_a_character_inside_its_chase_area_and_eats_it()
     {
         var fish = Fish();
-        var p = Character("P", 1, new Vector3(2.5f, 0f, 0f));
+        var p = TestCharacter.Make("P", 1, new Vector3(2.5f, 0f, 0f), gravityScale: 0f);
         Run(1);
         var before = fish.transform.position;
         Run(1);
@@ -88,8 +89,8 @@ public sealed class ChaseAndGrabTests : IDisposable
         death.trackedObject = spider.transform;
         death.deathTimer = new Vollix.Util.Timer(1f, TimerType.ManualReset);
         spider.SetActive(true);
-        var one = Character("P1", 1, new Vector3(0.4f, 0f, 0f));
-        var two = Character("P2", 2, new Vector3(caught == 2 ? -0.4f : 10f, 0f, 0f));
+        var one = TestCharacter.Make("P1", 1, new Vector3(0.4f, 0f, 0f), gravityScale: 0f);
+        var two = TestCharacter.Make("P2", 2, new Vector3(caught == 2 ? -0.4f : 10f, 0f, 0f), gravityScale: 0f);
         one.otherPlayerObject = two;
         two.otherPlayerObject = one;
 
@@ -129,20 +130,6 @@ public sealed class ChaseAndGrabTests : IDisposable
         return child;
     }
 
-    private static PlayerObject Character(string name, int id, Vector3 at)
-    {
-        var go = new GameObject(name) { layer = LayerMask.NameToLayer("Player") };
-        go.SetActive(false);
-        go.transform.position = at;
-        var body = go.AddComponent<Rigidbody2D>();
-        body.gravityScale = 0f;
-        body.freezeRotation = true;
-        go.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 0.8f);
-        var player = go.AddComponent<PlayerObject>();
-        player.playerID = id;
-        go.SetActive(true);
-        return player;
-    }
 
     private void Run(int frames)
     {

@@ -6,6 +6,7 @@ using Vollix.Engine.Physics;
 using Vollix.Player;
 using Vollix.Round;
 using Vollix.SceneBuilding;
+using Vollix.Tests.Player;
 using Vollix.Tests.Round;
 using Vollix.World;
 
@@ -40,8 +41,8 @@ public sealed class FallingScene : IDisposable
         _loader = new TemplateLoader(new ContentRoot());
         _loader.RegisterAssembly(typeof(PlayerVars).Assembly);
         EngineObject.Instantiate(_loader.Get("scenes/player_vars")!);
-        P1 = Character("P1", 1, p1X);
-        P2 = Character("P2", 2, p2X);
+        P1 = TestCharacter.Standing("P1", 1, p1X);
+        P2 = TestCharacter.Standing("P2", 2, p2X);
         P1.otherPlayerObject = P2;
         P2.otherPlayerObject = P1;
         GameController.currentState = GameStates.PLAYING;
@@ -84,19 +85,6 @@ public sealed class FallingScene : IDisposable
         GameScene.ResetStatics();
     }
 
-    private static PlayerObject Character(string name, int id, float x)
-    {
-        var go = new GameObject(name) { layer = LayerMask.NameToLayer("Player") };
-        go.SetActive(false);
-        go.transform.position = new Vector3(x, 0.42f, 0f);
-        var body = go.AddComponent<Rigidbody2D>();
-        body.freezeRotation = true;
-        go.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 0.8f);
-        var player = go.AddComponent<PlayerObject>();
-        player.playerID = id;
-        go.SetActive(true);
-        return player;
-    }
 
     /// <summary>Moves a character as if it had walked there.</summary>
     public static void Put(PlayerObject player, float x, float y = 0.42f) => GameWorld.Place(player, new Vector3(x, y, 0f));
