@@ -167,13 +167,19 @@ public class AnimationCurveTests
     public void Evaluate_allocates_nothing()
     {
         var curve = TwoSegments();
-        var sum = curve.Evaluate(0f) + curve.EvaluateStep(0f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var sum = 0f;
+        void Sweep()
         {
-            sum += curve.Evaluate(i * 0.003f) + curve.EvaluateStep(i * 0.003f);
+            for (var i = 0; i < 1000; i++)
+            {
+                sum += curve.Evaluate(i * 0.003f) + curve.EvaluateStep(i * 0.003f);
+            }
         }
+
+        // One sweep first so one-off costs are not counted (tests run in parallel in no fixed order).
+        Sweep();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep();
 
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(float.IsFinite(sum));

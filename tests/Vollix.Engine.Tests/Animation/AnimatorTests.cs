@@ -224,16 +224,22 @@ public class AnimatorTests
             [Param("Jump", Kind.Bool), Param("AnimSpeed", Kind.Float)],
             [State("Idle", clip, To("Air", When("Jump"))), State("Air", clip, To("Idle", When("Jump", Mode.IfNot)))]);
         var (_, animator, _) = Rig(controller);
-        animator.Update(0.01f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        void Steps()
         {
-            animator.SetBool("Jump", i % 20 < 10);
-            animator.SetFloat("AnimSpeed", i);
-            animator.Update(0.016f);
-            _ = animator.GetCurrentAnimatorStateInfo(0).IsName("Air");
+            for (var i = 0; i < 200; i++)
+            {
+                animator.SetBool("Jump", i % 20 < 10);
+                animator.SetFloat("AnimSpeed", i);
+                animator.Update(0.016f);
+                _ = animator.GetCurrentAnimatorStateInfo(0).IsName("Air");
+            }
         }
+
+        // The same steps once first, so one-off costs (type set-up, first transitions) are not counted: whichever
+        // test touches a type first pays for it, and tests run in parallel in no fixed order.
+        Steps();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Steps();
 
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
