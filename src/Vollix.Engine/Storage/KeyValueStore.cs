@@ -25,6 +25,9 @@ public sealed class KeyValueStore
     // Null for a store that never touches the disk: an in-memory store, or one whose damaged file could
     // not be moved aside (writing would destroy the only copy of the old progress).
     private string? _savePath;
+    private string? _tempPath;
+    private bool _folderMade;
+    private KeyValueStoreDocument.Writer? _writer;
     private bool _dirty;
 
     private KeyValueStore(string? filePath)
@@ -183,29 +186,51 @@ public sealed class KeyValueStore
             return;
         }
 
-        var tempPath = _savePath + TempSuffix;
-        try
+        var tempPath = _tempPath ??= _savePath + TempSuffix;
+        for (var attempt = 0; ; attempt++)
         {
-            var folder = Path.GetDirectoryName(_savePath);
+            try
+            {
+                WriteFile(_savePath, tempPath);
+                _dirty = false;
+                return;
+            }
+            catch (DirectoryNotFoundException) when (attempt == 0 && _folderMade)
+            {
+                // The folder was removed under the game: make it again and write once more.
+                _folderMade = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Error($"Could not save progress to '{_savePath}': {e.Message} The previous saved file is unchanged; the next save tries again.");
+                TryDeleteFile(tempPath);
+                _folderMade = false;
+                return;
+            }
+        }
+    }
+
+    private void WriteFile(string savePath, string tempPath)
+    {
+        if (!_folderMade)
+        {
+            var folder = Path.GetDirectoryName(savePath);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
             }
 
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                KeyValueStoreDocument.Write(stream, _ints, _floats, _strings);
-                stream.Flush(flushToDisk: true);
-            }
+            _folderMade = true;
+        }
 
-            File.Move(tempPath, _savePath, overwrite: true);
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        var document = (_writer ??= new KeyValueStoreDocument.Writer()).Encode(_ints, _floats, _strings);
+        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            Log.Error($"Could not save progress to '{_savePath}': {e.Message} The previous saved file is unchanged; the next save tries again.");
-            TryDeleteFile(tempPath);
+            RandomAccess.Write(handle, document, 0);
+            RandomAccess.FlushToDisk(handle);
         }
+
+        File.Move(tempPath, savePath, overwrite: true);
     }
 
     private void RemoveFromOthers(string key, StoredValueType keep)

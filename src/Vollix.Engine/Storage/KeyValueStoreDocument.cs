@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -62,45 +63,81 @@ internal sealed class KeyValueStoreDocument
         return document;
     }
 
-    /// <summary>Writes the three maps as an indented JSON document ending in a line feed.</summary>
-    public static void Write(
-        Stream stream,
-        IReadOnlyDictionary<string, int> ints,
-        IReadOnlyDictionary<string, float> floats,
-        IReadOnlyDictionary<string, string> strings)
+    /// <summary>
+    /// Encodes the three maps as an indented JSON document ending in a line feed, into one reused buffer.
+    /// The game saves at every landing, so a save must not cost a fresh writer, buffer and sort each time:
+    /// after the first few saves this allocates nothing.
+    /// </summary>
+    public sealed class Writer
     {
-        using (var writer = new Utf8JsonWriter(stream, WriteOptions))
+        private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+        private readonly List<string> _keys = [];
+        private Utf8JsonWriter? _json;
+
+        /// <summary>The document for the three maps; valid until the next call.</summary>
+        public ReadOnlySpan<byte> Encode(
+            IReadOnlyDictionary<string, int> ints,
+            IReadOnlyDictionary<string, float> floats,
+            IReadOnlyDictionary<string, string> strings)
         {
+            _buffer.ResetWrittenCount();
+            var writer = _json ??= new Utf8JsonWriter(_buffer, WriteOptions);
+            writer.Reset(_buffer);
             writer.WriteStartObject();
 
             writer.WriteStartObject(IntsSection);
-            foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var key in SortedKeys(ints))
             {
-                writer.WriteNumber(key, value);
+                writer.WriteNumber(key, ints[key]);
             }
 
             writer.WriteEndObject();
 
             writer.WriteStartObject(FloatsSection);
-            foreach (var (key, value) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var key in SortedKeys(floats))
             {
-                WriteFloat(writer, key, value);
+                WriteFloat(writer, key, floats[key]);
             }
 
             writer.WriteEndObject();
 
             writer.WriteStartObject(StringsSection);
-            foreach (var (key, value) in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var key in SortedKeys(strings))
             {
-                writer.WriteString(key, value);
+                writer.WriteString(key, strings[key]);
             }
 
             writer.WriteEndObject();
 
             writer.WriteEndObject();
+            writer.Flush();
+            _buffer.GetSpan(1)[0] = (byte)'\n';
+            _buffer.Advance(1);
+            return _buffer.WrittenSpan;
         }
 
-        stream.WriteByte((byte)'\n');
+        private List<string> SortedKeys<TValue>(IReadOnlyDictionary<string, TValue> map)
+        {
+            _keys.Clear();
+            if (map is Dictionary<string, TValue> dictionary)
+            {
+                // Through the concrete type, so the enumerator is a struct and nothing is boxed.
+                foreach (var key in dictionary.Keys)
+                {
+                    _keys.Add(key);
+                }
+            }
+            else
+            {
+                foreach (var (key, _) in map)
+                {
+                    _keys.Add(key);
+                }
+            }
+
+            _keys.Sort(StringComparer.Ordinal);
+            return _keys;
+        }
     }
 
     // The writer prints the shortest text that reads back to the same float, so values round-trip bit

@@ -561,6 +561,15 @@ public sealed class PlayerController : Behaviour
         }
     }
 
+    // The counting routine shows a new number every frame; the texts of the usual scores are made once.
+    private static readonly string?[] ScoreTexts = new string?[1000];
+
+    /// <summary>A score as the labels show it, at least three digits ("007").</summary>
+    internal static string ScoreText(int score) =>
+        score >= 0 && score < ScoreTexts.Length
+            ? ScoreTexts[score] ??= score.ToString("000", CultureInfo.InvariantCulture)
+            : score.ToString("000", CultureInfo.InvariantCulture);
+
     private static Engine.UI.Text[]? ScoreLabels() => GorvoUIController.instance?.gameUIController?.scores;
 
     private IEnumerator CountScore(int from, int to, float timeToLerp)
@@ -578,7 +587,7 @@ public sealed class PlayerController : Behaviour
             AudioManager.Play("Score_Tick");
             timer += Time.deltaTime;
             var shown = (int)MathF.Round(MathHelper.Lerp(from, to, Math.Min(1f, timer / timeToLerp)), MidpointRounding.ToEven);
-            var text = shown.ToString("000", CultureInfo.InvariantCulture);
+            var text = ScoreText(shown);
             foreach (var label in labels)
             {
                 label.text = text;

@@ -190,6 +190,47 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_saved_many_times_writes_the_same_file_as_a_fresh_store_in_key_order()
+    {
+        // The store reuses one buffer and key list for every save: a shorter document after a longer one,
+        // and keys added in any order, must give exactly the file a fresh store writes.
+        var store = KeyValueStore.Open(StorePath);
+        store.SetString("Zeta", new string('x', 5000));
+        store.SetInt("Coins", 3);
+        store.SetFloat("Volume", 0.5f);
+        store.Save();
+        store.DeleteKey("Zeta");
+        store.SetString("Alpha", "a");
+        store.Save();
+
+        var freshPath = Path.Combine(_folder.Path, "fresh.json");
+        var fresh = KeyValueStore.Open(freshPath);
+        fresh.SetString("Alpha", "a");
+        fresh.SetFloat("Volume", 0.5f);
+        fresh.SetInt("Coins", 3);
+        fresh.Save();
+
+        Assert.Equal(File.ReadAllBytes(freshPath), File.ReadAllBytes(StorePath));
+        Assert.EndsWith("}\n", File.ReadAllText(StorePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_removed_while_playing_is_made_again_and_the_save_goes_through()
+    {
+        var path = Path.Combine(_folder.Path, "data", "progress.json");
+        var store = KeyValueStore.Open(path);
+        store.SetInt("Coins", 1);
+        store.Save();
+
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        store.SetInt("Coins", 2);
+        store.Save();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, KeyValueStore.Open(path).GetInt("Coins"));
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_previous_file_logs_and_succeeds_on_retry()
     {
         var store = KeyValueStore.Open(StorePath);
