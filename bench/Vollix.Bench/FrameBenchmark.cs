@@ -86,7 +86,7 @@ public sealed class FrameBenchmark : INamedBenchmark
             var times = new double[frames];
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = 0;
             var allocatingFrames = 0;
             for (var i = 0; i < frames; i++)
             {
@@ -95,13 +95,15 @@ public sealed class FrameBenchmark : INamedBenchmark
                 var start = Stopwatch.GetTimestamp();
                 scene.RunFrame(dt);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (GC.GetAllocatedBytesForCurrentThread() != frameBytes)
+                // Only the frame itself: the restarts between frames are the benchmark's, not the game's.
+                var spent = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+                bytes += spent;
+                if (spent != 0)
                 {
                     allocatingFrames++;
                 }
             }
 
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             Array.Sort(times);
             var median = frames == 0 ? 0 : times[frames / 2];
             var p99 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
