@@ -12,11 +12,12 @@ namespace Vollix.Bench;
 /// The cost of a whole rendered game frame in the window (1280 × 720, vsync off; the offscreen driver when
 /// there is no display) beside a bare MonoGame loop that only clears and presents, in the same run. The game
 /// plays round after round as in the frame benchmark (a held jump every 45 frames, the continue declined,
-/// the next round started), with the sky, backdrops and effects on, drawn as the window draws it (into a 4×
-/// multisampled screen texture, then onto the back buffer). Frames of the two alternate; each is
+/// the next round started), with the sky, backdrops and effects on, drawn as the window draws it (into the screen
+/// texture, multisampled as the window would choose for this adapter or as --msaa says, then onto the back
+/// buffer). Frames of the two alternate; each is
 /// timed from its first call until it is presented and the GPU has finished it (a one-pixel read-back), so
 /// a software GL's drawing time counts too. Prints
-/// "render game_ms=… bare_ms=… ratio=… game_bytes_per_frame=… draws=… frames=…".
+/// "render game_ms=… bare_ms=… ratio=… game_bytes_per_frame=… draws=… samples=… frames=…".
 /// </summary>
 public sealed class RenderBenchmark : INamedBenchmark
 {
@@ -33,12 +34,13 @@ public sealed class RenderBenchmark : INamedBenchmark
     {
         var frames = new Option<int>("--frames") { Description = "Measured frames of each kind", DefaultValueFactory = _ => 1500 };
         var warmup = new Option<int>("--warmup") { Description = "Frames of each kind before measuring (for at least two seconds either way)", DefaultValueFactory = _ => 300 };
-        var command = new RootCommand("A rendered game frame against a bare clear-and-present loop") { frames, warmup };
-        command.SetAction(parse => Measure(Math.Max(1, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup))));
+        var msaa = new Option<int?>("--msaa") { Description = "Samples per pixel of the screen texture (default: what the window picks for this adapter)" };
+        var command = new RootCommand("A rendered game frame against a bare clear-and-present loop") { frames, warmup, msaa };
+        command.SetAction(parse => Measure(Math.Max(1, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), parse.GetValue(msaa)));
         return command.Parse(args).Invoke();
     }
 
-    private int Measure(int frames, int warmup)
+    private int Measure(int frames, int warmup, int? samples)
     {
         DisplayEnvironment.UseOffscreenIfNoDisplay();
         var dataDir = Directory.CreateTempSubdirectory("vollix-render-").FullName;
@@ -56,8 +58,9 @@ public sealed class RenderBenchmark : INamedBenchmark
             renderer.Attach(device);
             var readBack = new Color[1];
 
-            // As the window draws: into a 4× multisampled screen texture, then onto the back buffer.
-            using var screen = new RenderTexture(Width, Height) { name = "Screen", antiAliasing = DesktopHost.ScreenSamples };
+            // As the window draws: into the screen texture, then onto the back buffer.
+            var screenSamples = ScreenSampling.Choose(samples, device.Adapter.Description);
+            using var screen = new RenderTexture(Width, Height) { name = "Screen", antiAliasing = screenSamples };
 
             var warming = Stopwatch.StartNew();
             for (var i = 0; i < warmup || warming.Elapsed < MinimumWarmup; i++)
@@ -82,7 +85,7 @@ public sealed class RenderBenchmark : INamedBenchmark
             var bareMedian = BenchWindow.Median(bare);
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{Name} game_ms={oursMedian:F3} bare_ms={bareMedian:F3} ratio={oursMedian / bareMedian:F2} game_bytes_per_frame={(double)bytes / frames:F1} draws={renderer.LastDrawCount} frames={frames}"));
+                $"{Name} game_ms={oursMedian:F3} bare_ms={bareMedian:F3} ratio={oursMedian / bareMedian:F2} game_bytes_per_frame={(double)bytes / frames:F1} draws={renderer.LastDrawCount} samples={screenSamples} frames={frames}"));
             renderer.Dispose();
             return 0;
         }

@@ -8,6 +8,7 @@ public static class CommandLine
 {
     private const string On = "on";
     private const string Off = "off";
+    private const string Auto = "auto";
 
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<LaunchOptions, int> run)
@@ -78,6 +79,13 @@ public static class CommandLine
             DefaultValueFactory = _ => On,
         };
         vsync.AcceptOnlyFromAmong(On, Off);
+        var msaa = new Option<string>("--msaa")
+        {
+            Description = $"Samples per pixel for smooth edges: 1 (off), 2, 4 or 8; auto gives {ScreenSampling.GpuSamples} on a graphics card and 1 on a software renderer",
+            HelpName = "auto|1|2|4|8",
+            DefaultValueFactory = _ => Auto,
+        };
+        msaa.AcceptOnlyFromAmong([Auto, .. ScreenSampling.Allowed.Select(n => n.ToString(CultureInfo.InvariantCulture))]);
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Save the frame drawn after --frames N frames (default 1) as a PNG file, then exit; frames are stepped by --dt, so the picture is the same on any machine",
@@ -112,7 +120,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vollix: two jungle friends tied by a rope take turns to jump across an endless jungle.")
         {
-            dataDir, seed, headless, frames, dt, input, report, windowed, fullscreen, vsync, screenshot, scene, skipMenu, debug, remoteSettings, kit,
+            dataDir, seed, headless, frames, dt, input, report, windowed, fullscreen, vsync, msaa, screenshot, scene, skipMenu, debug, remoteSettings, kit,
         };
         root.Validators.Add(r =>
         {
@@ -137,6 +145,7 @@ public static class CommandLine
             Report = parse.GetValue(report),
             Fullscreen = parse.GetValue(fullscreen),
             Vsync = parse.GetValue(vsync) != Off,
+            ScreenSamples = parse.GetValue(msaa) is { } samples && samples != Auto ? int.Parse(samples, CultureInfo.InvariantCulture) : null,
             Screenshot = parse.GetValue(screenshot),
             SceneName = parse.GetValue(scene) ?? LaunchOptions.GameSceneName,
             SkipMenu = parse.GetValue(skipMenu),

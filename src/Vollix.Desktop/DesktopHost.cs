@@ -32,11 +32,10 @@ public sealed class DesktopHost : Game
     /// </summary>
     public const float MaxFrameDelta = 0.25f;
 
-    /// <summary>
-    /// Samples per pixel of the texture the screen is drawn into before it is shown: smooth edges on meshes,
-    /// lines and trails (sprites and text are smooth through their alpha already).
-    /// </summary>
-    public const int ScreenSamples = 4;
+    // Samples per pixel of the texture the screen is drawn into before it is shown: smooth edges on meshes,
+    // lines and trails (sprites and text are smooth through their alpha already). Chosen once the adapter
+    // is known.
+    private int _screenSamples = ScreenSampling.GpuSamples;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchOptions _options;
@@ -115,7 +114,8 @@ public sealed class DesktopHost : Game
         Scene.InputSource ??= new DesktopInputSource(this);
         Vollix.UI.UIHandler.QuitApplication = Exit;
         var adapter = GraphicsDevice.Adapter;
-        Log.Message($"Window {BackBufferSize().X}×{BackBufferSize().Y} on {adapter.Description}, vsync {(_options.Vsync ? "on" : "off")}");
+        _screenSamples = ScreenSampling.Choose(_options.ScreenSamples, adapter.Description);
+        Log.Message($"Window {BackBufferSize().X}×{BackBufferSize().Y} on {adapter.Description}, vsync {(_options.Vsync ? "on" : "off")}, {_screenSamples} sample{(_screenSamples == 1 ? "" : "s")} per pixel");
     }
 
     /// <inheritdoc/>
@@ -214,7 +214,7 @@ public sealed class DesktopHost : Game
         if (_screen is null || _screen.width != size.X || _screen.height != size.Y)
         {
             _screen?.Dispose();
-            _screen = new RenderTexture(size.X, size.Y) { name = "Screen", antiAliasing = ScreenSamples };
+            _screen = new RenderTexture(size.X, size.Y) { name = "Screen", antiAliasing = _screenSamples };
         }
 
         return _screen;

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>Wait for the display's refresh before showing each frame.</summary>
     public bool Vsync { get; init; } = true;
 
+    /// <summary>Samples per pixel for smooth edges; null picks by the graphics adapter (<see cref="ScreenSampling"/>).</summary>
+    public int? ScreenSamples { get; init; }
+
     /// <summary>Save the frame drawn after <see cref="Frames"/> frames (or the first) as a PNG file, then exit.</summary>
     public string? Screenshot { get; init; }
 
