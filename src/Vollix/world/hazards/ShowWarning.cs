@@ -93,7 +93,8 @@ public sealed class ShowWarning : Behaviour
 
         hud.SetWarningPos(mainCam.WorldToViewportPoint(here).Y);
 
-        var inView = CameraScript.instance is { } view && (m_collider is not null
+        // A switched-off collider's bounds are stale; the hazard's position stands in for it then.
+        var inView = CameraScript.instance is { } view && (m_collider is not null && m_collider.enabled
             ? view.CheckPointInCamera(m_collider.bounds)
             : view.CheckPointInCamera(transform));
         if (inView)

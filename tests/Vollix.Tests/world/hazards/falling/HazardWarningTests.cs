@@ -10,7 +10,7 @@ namespace Vollix.Tests.World.Hazards.Falling;
 
 // The boulder's and the dragon's marker on the HUD, in the real game scene: up with one alert once the
 // camera is near, at the hazard's height; gone as soon as the hazard is in view and until it is placed again.
-public class OffScreenWarningTests
+public class HazardWarningTests
 {
     [Theory]
     [InlineData("hazards/rolling_rock")]
@@ -19,12 +19,12 @@ public class OffScreenWarningTests
     {
         using var world = GameWorld.Start();
         var loader = new TemplateLoader(new ContentRoot());
-        loader.RegisterAssembly(typeof(OffScreenWarning).Assembly);
+        loader.RegisterAssembly(typeof(ShowWarning).Assembly);
         var marker = Hud().warning!;
         var cam = Camera.main!.transform.position;
         var hazard = EngineObject.Instantiate(loader.Get(id)!);
         hazard.GetComponent<FlyingDragon>()?.Init(7f, 0f, 2f, 10, 0f);
-        var warning = hazard.GetComponent<OffScreenWarning>()!;
+        var warning = hazard.GetComponent<ShowWarning>()!;
 
         // Far ahead: nothing yet.
         hazard.transform.position = new Vector3(cam.X + warning.distanceToStart + 30f, cam.Y + 2f, 0f);
@@ -47,9 +47,10 @@ public class OffScreenWarningTests
         world.Step(2);
         Assert.False(marker.gameObject.activeSelf);
 
-        // Placed again (switched off into the pool and on): it warns again.
+        // Placed again (switched off into the pool and on, and its spawner switching the warning on): it warns again.
         hazard.SetActive(false);
         hazard.SetActive(true);
+        warning.enabled = true;
         world.Step(2);
         Assert.True(marker.gameObject.activeSelf);
 
