@@ -222,6 +222,18 @@ public sealed class AnimationCurve
     /// </exception>
     public AnimationCurve Scaled(float timeFactor, float valueFactor)
     {
+        var copy = new AnimationCurve();
+        ScaleInto(copy, timeFactor, valueFactor);
+        return copy;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="into"/> this curve scaled as <see cref="Scaled"/> does, reusing its key array
+    /// when it has as many keys (a curve rescaled again and again, like a jump's, then allocates nothing).
+    /// </summary>
+    public void ScaleInto(AnimationCurve into, float timeFactor, float valueFactor)
+    {
+        ArgumentNullException.ThrowIfNull(into);
         if (!float.IsFinite(timeFactor) || timeFactor <= 0f)
         {
             throw new ArgumentOutOfRangeException(nameof(timeFactor), timeFactor, "the time factor must be a positive finite number");
@@ -232,8 +244,13 @@ public sealed class AnimationCurve
             throw new ArgumentOutOfRangeException(nameof(valueFactor), valueFactor, "the value factor must be finite");
         }
 
+        if (ReferenceEquals(into, this))
+        {
+            throw new ArgumentException("a curve cannot be scaled into itself", nameof(into));
+        }
+
         var k = Ordered();
-        var scaled = new Keyframe[k.Length];
+        var scaled = into.keys is { } old && old.Length == k.Length && !ReferenceEquals(old, k) ? old : new Keyframe[k.Length];
         var slopeFactor = valueFactor / timeFactor;
         for (var i = 0; i < k.Length; i++)
         {
@@ -244,9 +261,7 @@ public sealed class AnimationCurve
                 ScaleTangent(k[i].outTangent, slopeFactor));
         }
 
-        var copy = new AnimationCurve();
-        copy.SetOrdered(scaled);
-        return copy;
+        into.SetOrdered(scaled);
     }
 
     /// <summary>A new curve stretched in time by <paramref name="factor"/> with the same values (tangents divided by it).</summary>

@@ -122,6 +122,9 @@ public sealed partial class PlayerObject : Behaviour
     [NonSerialized]
     public AnimationCurve? currentJumpCurve;
 
+    // The stretched copy, rescaled for every jump from behind (its keys are reused, so a jump allocates nothing).
+    private readonly AnimationCurve _stretchedCurve = new();
+
     /// <summary>Velocity of the last jump step, metres per second.</summary>
     public Vector3 currentVelocity;
 
@@ -449,7 +452,8 @@ public sealed partial class PlayerObject : Behaviour
             var gap = partner.transform.position.X - transform.position.X;
             var stretch = baseLength > 0f ? (gap / baseLength) + 1f : 1f;
             jumpStartDifference = stretch;
-            currentJumpCurve = vars.jumpCurve.Scaled(stretch, stretch);
+            vars.jumpCurve.ScaleInto(_stretchedCurve, stretch, stretch);
+            currentJumpCurve = _stretchedCurve;
         }
     }
 

@@ -133,6 +133,29 @@ public class AnimationCurveTests
     }
 
     [Fact]
+    public void Scaling_into_a_reused_curve_matches_a_fresh_copy_and_never_touches_the_source()
+    {
+        var jump = new AnimationCurve(new Keyframe(0f, 0f, 0f, 1.5f), new Keyframe(2f, 2.5f, 0f, 0f), new Keyframe(4f, 0f, -1.5f, 0f));
+        var reused = new AnimationCurve();
+
+        // Rescaled again and again, as each jump from behind does: the keys are rewritten in place.
+        jump.ScaleInto(reused, 1.5f, 1.5f);
+        var firstKeys = reused.keys;
+        jump.ScaleInto(reused, 1.75f, 1.75f);
+
+        Assert.Same(firstKeys, reused.keys);
+        Assert.Equal(jump.Scaled(1.75f, 1.75f).keys, reused.keys);
+        Assert.Equal(jump.Evaluate(1f) * 1.75f, reused.Evaluate(1.75f), 1e-4f);
+        Assert.Equal(4f, jump.duration);
+
+        // A curve of another length gets a new array; a curve never scales into itself.
+        var shorter = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        shorter.ScaleInto(reused, 2f, 1f);
+        Assert.Equal(2f, reused.duration);
+        Assert.Throws<ArgumentException>(() => jump.ScaleInto(jump, 2f, 2f));
+    }
+
+    [Fact]
     public void A_curve_stretched_in_time_only_divides_its_tangents_and_keeps_its_values()
     {
         var curve = new AnimationCurve(new Keyframe(0f, 1f, 0f, 3f), new Keyframe(1f, 2f, -2f, 0f));
