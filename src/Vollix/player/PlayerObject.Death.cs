@@ -113,6 +113,7 @@ public sealed partial class PlayerObject
     /// <summary>Puts the character back at its start for a new round.</summary>
     public void Reset()
     {
+        lastBlockLanded = -1;
         Prefs.Save();
         if (CurrentSkin() is { } skin)
         {
@@ -478,5 +479,6 @@ public sealed partial class PlayerObject
         players = new PlayerObject?[2];
         reloadDelay = ReloadDelayLength;
         lastDeathReason = null;
+        lastBlockLanded = 0;
     }
 }

@@ -68,6 +68,12 @@ public sealed partial class PlayerObject : Behaviour
     /// <summary>The characters by <c>playerID</c> − 1.</summary>
     public static PlayerObject?[] players = new PlayerObject?[2];
 
+    /// <summary>
+    /// The last scored platform a character landed on, by order number: 0 from a character's first frame,
+    /// −1 after a character reset. Scored platforms numbered at or below it score nothing.
+    /// </summary>
+    public static int lastBlockLanded;
+
     /// <summary>Fastest sinking speed in water, metres per second.</summary>
     public static float waterFallingSpeed = 10f;
 
@@ -266,6 +272,7 @@ public sealed partial class PlayerObject : Behaviour
 
     protected override void Start()
     {
+        lastBlockLanded = 0;
         if (m_rigidBody is not null)
         {
             m_rigidBody.gravityScale = gravityModifier;

@@ -88,7 +88,6 @@ public static class GameScene
         PoolManager.stacks.Clear();
         EnvironmentWaveSurface.ResetStatics();
         CoinAnimation.m_anim = null;
-        GroundScorer.lastBlockLanded = 0;
 
         // Scored platforms that take themselves away ask the spawner for the next piece.
         GroundScorer.spawnGround = () => GroundSpawner.instance?.SpawnGround();

@@ -47,12 +47,6 @@ public sealed class GroundScorer : Behaviour
 
     private const int PercentRange = 100;
 
-    /// <summary>
-    /// The last platform a character landed on, by order number: 0 from the characters' first frame, −1
-    /// after a reset. Platforms with a number at or below it are not scored again.
-    /// </summary>
-    public static int lastBlockLanded;
-
     /// <summary>Asks the spawner for one more kit when a platform removes itself; set by the scene.</summary>
     public static Action? spawnGround;
 
@@ -148,7 +142,7 @@ public sealed class GroundScorer : Behaviour
     /// </summary>
     public bool AddScore(ref int lastGroundID)
     {
-        if (PointHasBeenGiven || lastBlockLanded >= groundID)
+        if (PointHasBeenGiven || PlayerObject.lastBlockLanded >= groundID)
         {
             lastGroundID = groundID;
             return false;

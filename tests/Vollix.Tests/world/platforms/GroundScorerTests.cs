@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
+using Vollix.Player;
 using Vollix.Tests.Round;
 using Vollix.World;
 
@@ -37,7 +38,7 @@ public class GroundScorerTests : IDisposable
     {
         var scorer = Place(Normal, new Vector3(0f, 40f, 0f));
         scorer.groundID = groundID;
-        GroundScorer.lastBlockLanded = lastBlock;
+        PlayerObject.lastBlockLanded = lastBlock;
         var score = GameWorld.Pair.score;
 
         Assert.Equal(scored, scorer.AddScore(ref last));
@@ -45,6 +46,24 @@ public class GroundScorerTests : IDisposable
         Assert.Equal(score + bonus, GameWorld.Pair.score);
         Assert.Equal(record, last);
         Assert.Equal(scored, scorer.PointHasBeenGiven);
+    }
+
+    [Fact]
+    public void The_first_platform_scores_only_after_a_character_reset()
+    {
+        // From the characters' first frame the shared record is 0, which the first platform (number 0) does
+        // not pass; a reset lowers it to −1.
+        Assert.Equal(0, PlayerObject.lastBlockLanded);
+        var first = Place(Normal, new Vector3(0f, 40f, 0f));
+        first.groundID = 0;
+        var last = 3;
+        Assert.False(first.AddScore(ref last));
+
+        GameWorld.P1.Reset();
+
+        Assert.Equal(-1, PlayerObject.lastBlockLanded);
+        Assert.True(first.AddScore(ref last));
+        Assert.Equal(0, last);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Content;
 using Vollix.Engine.Core;
+using Vollix.Player;
 using Vollix.Round;
 using Vollix.Tests.Round;
 using Vollix.World;
@@ -47,7 +48,7 @@ internal sealed class WorldTemplates : IDisposable
         Coin.DrawEmojis = null;
         FinishLine.Win = null;
         GroundScorer.spawnGround = null;
-        GroundScorer.lastBlockLanded = 0;
+        PlayerObject.lastBlockLanded = 0;
         PoolManager.ResetForTests();
     }
 }
