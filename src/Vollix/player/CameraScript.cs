@@ -232,9 +232,15 @@ public sealed class CameraScript : Behaviour
     }
 
     /// <summary>Whether the reusable box, centred on the object, touches the view.</summary>
-    public bool CheckPointInCamera(Transform point)
+    public bool CheckPointInCamera(Transform? point)
     {
-        ArgumentNullException.ThrowIfNull(point);
+        // A hazard or effect whose marker has gone: nothing to see, and no reason to stop the game.
+        if (point is null || !EngineObject.IsAlive(point))
+        {
+            Log.Warning("CheckPointInCamera: no object to look for; counted as out of view");
+            return false;
+        }
+
         boundsCache.center = point.position;
         return CheckPointInCamera(boundsCache);
     }

@@ -24,7 +24,7 @@ namespace Vollix.Player;
 public sealed class PlayerController : Behaviour
 {
     /// <summary>Prefix of the stored experience keys.</summary>
-    public const string EXPString = "PlayerEXP_";
+    public const string EXPString = Round.SaveKeys.PlayerExpPrefix;
 
     // The score counts up at 2 ms per point, then the labels shrink back over a fifth of that.
     private const float SecondsPerPoint = 0.002f;

@@ -94,7 +94,9 @@ public sealed class RopeController : Behaviour
         ropeSegments = new GameObject[numRopeSegments];
         _joints = new SpringJoint2D[numRopeSegments + 1];
 
-        // The links start stacked at character 0 and spread out as the springs take hold.
+        // The links start stacked at character 0 and spread out as the springs take hold. At character 0's
+        // full position, not at x = 0 with its height: a chain built at the level's origin would snap its
+        // springs across every metre the pair has travelled.
         var origin = first.transform.position;
         Rigidbody2D? previous = null;
         for (var i = 0; i < numRopeSegments; i++)
