@@ -23,6 +23,31 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_sound_buttons_switch_all_sound_off_and_on_save_the_choice_and_show_it_on_both_screens()
+    {
+        _ui.Enter(GameStates.PLAYING);
+        _ui.Frame();
+
+        _ui.Click("Game_UI/Sound Button");
+        _ui.Frame();
+
+        Assert.Equal(0f, Vollix.Engine.Audio.AudioManager.GlobalVolume);
+        Assert.Equal(0, Vollix.Engine.Storage.Prefs.GetInt(SaveKeys.Mute, 1));
+        Assert.True(_ui.Shown("Game_UI/Sound Button/Sound Off"));
+        Assert.False(_ui.Shown("Game_UI/Sound Button/Sound On"));
+
+        // The menu's button shows the same state and switches the sound back on.
+        _ui.Enter(GameStates.MAIN_MENU);
+        _ui.Find("MainMenu_UI").SetActive(true);
+        _ui.Frame();
+        Assert.True(_ui.Shown("MainMenu_UI/Sound Button/Sound Off"));
+        _ui.Click("MainMenu_UI/Sound Button");
+
+        Assert.Equal(1f, Vollix.Engine.Audio.AudioManager.GlobalVolume);
+        Assert.Equal(1, Vollix.Engine.Storage.Prefs.GetInt(SaveKeys.Mute, 0));
+    }
+
+    [Fact]
     public void The_score_goes_to_every_score_label()
     {
         var second = new GameObject("Big Score").AddComponent<Vollix.Engine.UI.Text>();
