@@ -48,6 +48,21 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_coin_counter_in_play_pops_when_the_balance_changes_and_settles_back()
+    {
+        _ui.Enter(GameStates.PLAYING);
+        _ui.Frame(2);
+        var plate = _ui.Find("Game_UI/Coins").transform;
+
+        _ui.Controller.CoinParam += 2;
+        _ui.Frame(5);
+        Assert.True(plate.localScale.X > 1.1f, $"the counter did not pop (scale {plate.localScale.X})");
+
+        _ui.Seconds(0.4f);
+        Assert.Equal(1f, plate.localScale.X, 3);
+    }
+
+    [Fact]
     public void The_score_goes_to_every_score_label()
     {
         var second = new GameObject("Big Score").AddComponent<Vollix.Engine.UI.Text>();
