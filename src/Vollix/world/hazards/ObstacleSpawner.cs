@@ -1,4 +1,3 @@
-using System.Reflection;
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Animation;
 using Vollix.Engine.Core;
@@ -13,15 +12,6 @@ namespace Vollix.World;
 // spawnFromTrigger waits for one of the kit's trigger areas to fire it instead.
 public class ObstacleSpawner : Behaviour
 {
-    // Names of the falling and flying hazards' set-up behaviours and operations. Those behaviours are
-    // looked up by name so this marker places them without a build-time tie to their code.
-    private const string FallingCrystalType = "FallingCrystal";
-    private const string FallingRockType = "FallingRock";
-    private const string RollingRockType = "JungleRollingRock";
-    private const string DragonType = "FlyingDragon";
-    private const string ResetObjectMethod = "ResetObject";
-    private const string InitMethod = "Init";
-
     /// <summary>Kind of hazard to place.</summary>
     public Obstacles obstacle;
 
@@ -139,65 +129,18 @@ public class ObstacleSpawner : Behaviour
                 copy.GetComponent<WaypointNav>()?.Init([waypointOne, waypointTwo]);
                 break;
             case Obstacles.FallingCrystal:
-                Call(FindByTypeName(copy, FallingCrystalType, inChildren: true), ResetObjectMethod);
+                copy.GetComponentInChildren<FallingCrystal>(includeInactive: true)?.ResetObject();
                 break;
             case Obstacles.FallingRock:
-                Call(FindByTypeName(copy, FallingRockType, inChildren: true), ResetObjectMethod);
+                copy.GetComponentInChildren<FallingRock>(includeInactive: true)?.ResetObject();
                 break;
             case Obstacles.RollingRock:
-                Call(FindByTypeName(copy, RollingRockType, inChildren: false), InitMethod, curve);
+                copy.GetComponent<JungleRollingRock>()?.Init(curve);
                 break;
             case Obstacles.Dragon:
             case Obstacles.AcidDragon:
-                Call(FindByTypeName(copy, DragonType, inChildren: false), InitMethod,
-                    dragonLength, dragonWaveHeight, dragonWaveLength, dragonLineSmoothess, dragonFlyingSpeed);
+                copy.GetComponent<FlyingDragon>()?.Init(dragonLength, dragonWaveHeight, dragonWaveLength, dragonLineSmoothess, dragonFlyingSpeed);
                 break;
         }
-    }
-
-    private static Behaviour? FindByTypeName(GameObject copy, string typeName, bool inChildren)
-    {
-        var candidates = inChildren ? copy.GetComponentsInChildren<Behaviour>(includeInactive: true) : copy.GetComponents<Behaviour>();
-        return candidates.FirstOrDefault(b => b.GetType().Name == typeName);
-    }
-
-    // Calls the set-up operation whose parameters take these arguments; logs when the behaviour has none.
-    private void Call(Behaviour? target, string method, params object?[] args)
-    {
-        if (target is null)
-        {
-            return;
-        }
-
-        var operation = target.GetType()
-            .GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .FirstOrDefault(m => m.Name == method && Accepts(m.GetParameters(), args));
-        if (operation is null)
-        {
-            Log.Error($"ObstacleSpawner '{name}': {target.GetType().Name} on the {obstacle} template has no {method} taking these settings; placed without set-up");
-            return;
-        }
-
-        operation.Invoke(target, args);
-    }
-
-    private static bool Accepts(ParameterInfo[] parameters, object?[] args)
-    {
-        if (parameters.Length != args.Length)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < args.Length; i++)
-        {
-            var type = parameters[i].ParameterType;
-            var ok = args[i] is null ? !type.IsValueType || Nullable.GetUnderlyingType(type) is not null : type.IsInstanceOfType(args[i]);
-            if (!ok)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

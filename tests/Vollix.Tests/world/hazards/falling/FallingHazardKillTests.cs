@@ -25,7 +25,7 @@ public class FallingHazardKillTests
         var hazard = world.Place(id, new Vector3(id.Contains("dragon") ? -1f : 0f, 0.42f, 0f));
         hazard.GetComponentInChildren<FallingCrystal>(includeInactive: true)?.ResetObject();
         hazard.GetComponentInChildren<FallingRock>(includeInactive: true)?.ResetObject();
-        hazard.GetComponent<JungleRollingRock>()?.Init((Vollix.Engine.Core.Behaviour?)null);
+        hazard.GetComponent<JungleRollingRock>()?.Init(null);
         hazard.GetComponent<FlyingDragon>()?.Init(7f, 2f, 2f, 10, 10f);
         world.Run(3);
 

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
-using Vollix.Engine.Diagnostics;
 using Vollix.World;
 
 namespace Vollix.Tests.World.Hazards.Falling;
@@ -49,27 +48,34 @@ public class JungleRollingRockTests
         using var world = new FallingScene();
         var marker = new Vector3(30f, 5f, 0f);
         var rock = world.Place("hazards/rolling_rock", marker).GetComponent<JungleRollingRock>()!;
-        rock.Init((Behaviour?)null);
+        rock.Init(null);
         world.Run(30);
         Assert.Equal(marker, rock.transform.position);
         Assert.False(rock.soundPlayed);
         Assert.False(AudioManager.IsPlaying(RollCue));
 
-        // A curve object that cannot be sampled is reported by name.
-        using var log = Log.Capture();
-        var notACurve = new GameObject("Not a curve").AddComponent<FallingRockSpinner>();
-        rock.Init(notACurve);
+        // A path whose kit has gone (destroyed under the rock) stops it where it is.
+        var path = Path(world);
+        rock.Init(path);
+        world.Run(10);
+        EngineObject.Destroy(path.gameObject);
+        world.Run(1);
+        var stopped = rock.transform.position;
         world.Run(30);
-        Assert.True(log.Contains(LogLevel.Error, "'Not a curve'"));
-        Assert.Equal(marker, rock.transform.position);
-        Assert.False(rock.soundPlayed);
+        Assert.Equal(stopped, rock.transform.position);
     }
 
-    private static StraightPath Path(FallingScene world)
+    // A straight Bézier path from Start to End: handles a third and two thirds of the way along, so equal
+    // fractions of the path are equal distances.
+    private static BezierCurve Path(FallingScene world)
     {
-        var path = new GameObject("Path").AddComponent<StraightPath>();
+        var path = new GameObject("Path").AddComponent<BezierCurve>();
         path.transform.position = Start;
-        path.end = End;
+        var span = new Vector2(End.X - Start.X, End.Y - Start.Y);
+        path.controlPoints = [Vector2.Zero, span];
+        path.handlerPoints = [span / 3f, span * (2f / 3f)];
+        path.initialized = true;
+        path.drawCurve();
         return path;
     }
 }
