@@ -7,7 +7,7 @@ namespace Vollix.Engine.Rendering;
 /// Draws a sprite at its object, the sprite's pivot on the object's position, tinted by <see cref="color"/>
 /// and the material's colour, optionally mirrored about the pivot.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, Animation.IColorTarget
 {
     private const int QuadVertices = 4;
     private const int QuadIndices = 6;
@@ -20,6 +20,13 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>The tint.</summary>
     public Color color = Color.White;
+
+    // Clips animate the tint (a flush of colour, a fade) through this.
+    Color Animation.IColorTarget.color
+    {
+        get => color;
+        set => color = value;
+    }
 
     /// <summary>Mirror left to right about the pivot.</summary>
     public bool flipX;

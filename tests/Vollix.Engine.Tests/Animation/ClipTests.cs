@@ -91,6 +91,27 @@ public class ClipTests
     }
 
     [Fact]
+    public void A_sprite_takes_its_tint_and_alpha_from_a_clip()
+    {
+        var clip = Clip("Flush", 1f, curves:
+        [
+            Curve("Hide", AnimatedProperty.ColorG, AnimationCurve.Linear(0f, 1f, 1f, 0f)),
+            Curve("", AnimatedProperty.Alpha, AnimationCurve.Linear(0f, 1f, 1f, 0.5f)),
+        ]);
+        Vollix.Engine.Rendering.SpriteRenderer hide = null!;
+        using var log = Log.Capture();
+        var (scene, _, _) = Rig(Controller([], [State("Flush", clip)]), go => hide = Child(go, "Hide").AddComponent<Vollix.Engine.Rendering.SpriteRenderer>());
+
+        scene.RunFrame(0.5f);
+        scene.RunFrame(0.001f);
+
+        Assert.Equal(0.5f, hide.color.G / 255f, 0.01f);
+        Assert.Equal((byte)255, hide.color.R);
+        Assert.Equal(0.75f, hide.color.A / 255f, 0.01f);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_curve_on_a_missing_child_is_reported_once_and_the_rest_of_the_clip_plays()
     {
         var clip = Clip("C", 1f, curves:

@@ -15,8 +15,11 @@ public sealed class CrocodileAnimationTimer : Behaviour
     /// <summary>Runs while the crocodile is closed; when it fires the crocodile opens.</summary>
     public Timer openTimer = new(DefaultPeriod, TimerType.ManualReset) { startType = StartType.ManualStart };
 
+    // Not running until the open timer hands over: a close timer with time on its clock would count down
+    // from the first frame and close the crocodile once too early.
+
     /// <summary>Runs while the crocodile is open; when it fires the crocodile closes.</summary>
-    public Timer closeTimer = new(DefaultPeriod, TimerType.ManualReset) { startType = StartType.ManualStart };
+    public Timer closeTimer = new(DefaultPeriod, TimerType.ManualReset) { startType = StartType.ManualStart, currentTime = 0f };
 
     /// <summary>The animation player of the crocodile's art.</summary>
     public Animator? m_anim;
