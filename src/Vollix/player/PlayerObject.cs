@@ -717,6 +717,8 @@ public sealed partial class PlayerObject : Behaviour
         var layer = other.gameObject.layer;
         if (layer == _waterLayer || layer == _sandLayer)
         {
+            // A drowned or swallowed character that drifts out of the area stays dead: leaving it would
+            // otherwise set it falling again. Its sound is put back by the pair's death and the reset.
             if (currentState is PlayerStates.Dead or PlayerStates.Dying)
             {
                 return;

@@ -38,7 +38,9 @@ public sealed class FrameRateOverlay : Behaviour
         var rect = labelObject.AddComponent<RectTransform>();
         rect.anchorMin = new Vector2(1f, 1f);
         rect.anchorMax = new Vector2(1f, 1f);
-        rect.pivot = new Vector2(0f, 1f);
+        // The box's right edge sits FromRight inside the screen's: the right-aligned text ("FPS = 60" is wider
+        // than the box) then grows leftwards and is never cut off by the edge.
+        rect.pivot = new Vector2(1f, 1f);
         rect.anchoredPosition = new Vector2(-FromRight, 0f);
         rect.sizeDelta = new Vector2(BoxSize, BoxSize);
         _label = labelObject.AddComponent<Text>();

@@ -258,7 +258,9 @@ public sealed class GroundScorer : Behaviour
 
         if (eventTimer > TiltCheckAfter && body is not null && body.isKinematic)
         {
-            // Tilted well past the wobble (by a push, a rider's weight): let it fall free.
+            // Tilted well past the wobble (by a push, a rider's weight): let it fall free. Measured as a tilt
+            // either way from level: read as a plain angle below 315° (0° to 360°), every positive wobble
+            // counted, and the platform dropped a second in while still on its holder and its old layer.
             var z = Quat.ZAngle(transform.rotation);
             var signed = z > 180f ? z - 360f : z;
             if (MathF.Abs(signed) > LooseTiltDegrees)

@@ -121,6 +121,8 @@ public sealed class MovingPlatformTracker : Behaviour
             return;
         }
 
+        // Only a character can be squashed: a hazard or a coin brushing the platform with no contact point
+        // is no reason for the pair to die.
         if (collision.contactCount == 0)
         {
             Squash();
