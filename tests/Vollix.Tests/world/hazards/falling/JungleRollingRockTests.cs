@@ -57,7 +57,7 @@ public class JungleRollingRockTests
 
         // A curve object that cannot be sampled is reported by name.
         using var log = Log.Capture();
-        var notACurve = new GameObject("Not a curve").AddComponent<FallingRockSpinner>();
+        var notACurve = new GameObject("Not a curve").AddComponent<Rotator>();
         rock.Init(notACurve);
         world.Run(30);
         Assert.True(log.Contains(LogLevel.Error, "'Not a curve'"));
