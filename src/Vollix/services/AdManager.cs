@@ -199,7 +199,7 @@ public static class AdManager
         var credits = ReadCredits(info, "credits");
         if (credits > 0)
         {
-            Log.Message($"[OFFERWALL] I got OfferwallAdCreditedEvent, current credits = {credits} totalCredits = {ReadCredits(info, "totalCredits")}");
+            Log.Message($"[OFFERWALL] I got OfferwallAdCreditedEvent, current credits = {credits}totalCredits = {ReadCredits(info, "totalCredits")}");
         }
     }
 

@@ -165,7 +165,7 @@ public sealed class AdManagerTests : IDisposable
         _network.FailOfferwallShow("not loaded");
 
         Assert.Equal(
-            ["[OFFERWALL] I got OfferwallAdCreditedEvent, current credits = 5 totalCredits = 15"],
+            ["[OFFERWALL] I got OfferwallAdCreditedEvent, current credits = 5totalCredits = 15"],
             log.Of(LogLevel.Message).Where(m => m.StartsWith("[OFFERWALL]", StringComparison.Ordinal)));
         Assert.Equal(["[OFFERWALL] 501", "[OFFERWALL] no connection"], log.Of(LogLevel.Warning));
         Assert.Equal(2, _network.OfferwallCreditQueries); // at Init and at the close

@@ -115,9 +115,11 @@ public class KitContentTests
 
         foreach (var collider in Colliders(kit))
         {
-            // Hazards placed by the kit's spawners are checked with the hazards, and sound areas (the cave's
-            // echo) are invisible by design.
+            // Hazards placed by the kit's spawners are checked with the hazards, sound areas (the cave's
+            // echo) are invisible by design, and a decoration's area (a fern that rustles) only plays its
+            // animation, on the default layer.
             if (collider.GetComponentInParent<ObstacleSpawner>(includeInactive: true) is not null || collider.GetComponent<TriggerEnterReverb>() is not null
+                || collider.GetComponent<PlayAnimOnTrigger>() is not null
                 || collider.GetComponent<ObstacleTriggerSpawner>() is not null
                 || collider.GetComponentInParent<CoinSpline>(includeInactive: true) is not null
                 || collider.GetComponent<Coin>() is not null)

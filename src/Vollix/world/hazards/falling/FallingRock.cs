@@ -32,7 +32,7 @@ public sealed class FallingRock : Behaviour
     public float fallSpeed = 10f;
 
     /// <summary>The spinner on the rock's art: off while hanging, on while falling.</summary>
-    public Behaviour? rotator;
+    public Rotator? rotator;
 
     /// <summary>The trigger area that releases this rock.</summary>
     public FallingRockNotifier? noti;
