@@ -89,11 +89,11 @@ public struct LayerMask : IEquatable<LayerMask>
 
     /// <summary>
     /// The mask of the named layers. An unknown name adds nothing and is reported once as a warning (a
-    /// misspelt layer in a template would otherwise silently match nothing).
+    /// misspelt layer in a template would otherwise silently match nothing). The names come as a span, so
+    /// asking every frame allocates nothing.
     /// </summary>
-    public static int GetMask(params string[] layerNames)
+    public static int GetMask(params ReadOnlySpan<string> layerNames)
     {
-        ArgumentNullException.ThrowIfNull(layerNames);
         var mask = 0;
         foreach (var name in layerNames)
         {
