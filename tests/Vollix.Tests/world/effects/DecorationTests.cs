@@ -44,7 +44,7 @@ public sealed class DecorationTests : IDisposable
     }
 
     [Fact]
-    public void A_fern_rustles_when_a_character_goes_through_and_then_settles()
+    public void A_fern_rustles_and_shushes_when_a_character_goes_through_and_then_settles()
     {
         var fern = EngineObject.Instantiate(_loader.Get("world/decor/fern")!).GetComponent<Animator>()!;
         _rig.Run(2);
@@ -52,6 +52,8 @@ public sealed class DecorationTests : IDisposable
 
         _rig.Enter(EffectsRig.Visitor("Player"));
         Assert.Equal("Rustle", fern.GetCurrentAnimatorStateInfo(0).name);
+        _rig.Run(2);
+        Assert.True(Vollix.Engine.Audio.AudioManager.IsPlaying("Leaves_Rustle"), "the fern made no sound");
 
         _rig.RunSeconds(1f);
         Assert.Equal("Still", fern.GetCurrentAnimatorStateInfo(0).name);
