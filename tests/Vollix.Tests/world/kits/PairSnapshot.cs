@@ -5,6 +5,7 @@ using Vollix.Engine.Physics;
 using Vollix.Player;
 using Vollix.Round;
 using Vollix.Tests.Round;
+using Vollix.World;
 
 namespace Vollix.Tests.World.Kits;
 
@@ -19,6 +20,7 @@ internal sealed class PairSnapshot
     private const int RestoreAttempts = 3;
 
     private readonly CharacterState[] _characters;
+    private readonly CrocState[] _crocs;
     private readonly float _timeScale;
     private readonly float _fixedStep;
     private readonly float _reloadDelay;
@@ -27,6 +29,10 @@ internal sealed class PairSnapshot
     private PairSnapshot(CharacterState[] characters)
     {
         _characters = characters;
+
+        // The crocodiles' rhythm is part of the world a try changes: a try waiting for one to shut must not
+        // leave later tries a different crocodile.
+        _crocs = [.. EngineObject.FindObjectsOfType<CrocodileAnimationTimer>().Select(CrocState.Of)];
         _timeScale = Time.timeScale;
         _fixedStep = Time.fixedDeltaTime;
         _reloadDelay = PlayerObject.reloadDelay;
@@ -78,6 +84,11 @@ internal sealed class PairSnapshot
             c.Apply();
         }
 
+        foreach (var croc in _crocs)
+        {
+            croc.Apply();
+        }
+
         (_characters[0].MyTurn ? GameWorld.P1 : GameWorld.P2).SetMyTurn();
     }
 
@@ -93,7 +104,7 @@ internal sealed class PairSnapshot
             return new CharacterState(
                 p, p.transform.position, p.transform.rotation, body.position, body.rotation, body.velocity, body.angularVelocity,
                 body.bodyType, body.freezeRotation, body.gravityScale, p.currentState, p.lastPos, p.currentJumpTimer, p.myTurn,
-                p.hasJumped, p.jumpStartPos, p.currentJumpCurve, p.currentVelocity, p.shouldStop, p.jumpStartDifference);
+                p.hasJumped, p.jumpStartPos, p.currentJumpCurve?.Copy(), p.currentVelocity, p.shouldStop, p.jumpStartDifference);
         }
 
         public void Apply()
@@ -122,6 +133,42 @@ internal sealed class PairSnapshot
             p.inputDown = false;
             p.inputUp = false;
             p.inputPersist = false;
+        }
+    }
+
+    private sealed record CrocState(
+        CrocodileAnimationTimer Croc, int Layer, float OpenLeft, bool OpenStarted, float CloseLeft, bool CloseStarted,
+        float Touching, Vector3 CurrentPos, Vector3 ArtPosition, Vector2 ColliderOffset, string? AnimState, float AnimTime)
+    {
+        public static CrocState Of(CrocodileAnimationTimer c)
+        {
+            var art = c.m_anim is not null ? c.m_anim.transform : c.transform;
+            var anim = c.m_anim?.GetCurrentAnimatorStateInfo(0);
+            return new CrocState(
+                c, c.gameObject.layer, c.openTimer.currentTime, c.openTimer.hasStarted, c.closeTimer.currentTime, c.closeTimer.hasStarted,
+                c.touchingTimer, c.currentPos, art.localPosition, c.col?.offset ?? Vector2.Zero, anim?.name, anim?.normalizedTime ?? 0f);
+        }
+
+        public void Apply()
+        {
+            var c = Croc;
+            c.gameObject.layer = Layer;
+            c.openTimer.currentTime = OpenLeft;
+            c.openTimer.hasStarted = OpenStarted;
+            c.closeTimer.currentTime = CloseLeft;
+            c.closeTimer.hasStarted = CloseStarted;
+            c.touchingTimer = Touching;
+            c.currentPos = CurrentPos;
+            (c.m_anim is not null ? c.m_anim.transform : c.transform).localPosition = ArtPosition;
+            if (c.col is not null)
+            {
+                c.col.offset = ColliderOffset;
+            }
+
+            if (c.m_anim is not null && AnimState is not null)
+            {
+                c.m_anim.Play(AnimState, 0, AnimTime);
+            }
         }
     }
 }
