@@ -213,7 +213,9 @@ public sealed partial class PlayerObject
 
         m_anim = animator;
 
-        var trail = playerID == 2 ? skin.playerTrail2 : skin.playerTrail;
+        // Whether the pair has a trail is the first character's trail; the second takes its own, or the
+        // first's when it has none of its own (as the pair controller completes it).
+        var trail = skin.playerTrail is null ? null : playerID == 2 ? skin.playerTrail2 ?? skin.playerTrail : skin.playerTrail;
         var trailPlace = IsAlive(trailObject) ? trailObject!.transform.localPosition : Vector3.Zero;
         if (trail is not null)
         {

@@ -46,4 +46,24 @@ public class PairSkinTests
         Assert.Equal(PlayerExperience.GetStoredExp(pair.skinInfo[0].name), pair.currentExp);
         Assert.True(pair.ropeLen < PlayerLevelController.GetLevelData(level)!.ropeLen, "a newer pair's rope is shorter");
     }
+
+    [Fact]
+    public void A_pair_without_a_trail_keeps_the_trails_both_characters_had_and_says_so_for_each()
+    {
+        using var world = GameWorld.Start();
+        var pair = GameWorld.Pair;
+        pair.SetSkin(0);
+        var trails = (GameWorld.P1.trailObject, GameWorld.P2.trailObject);
+        Assert.NotNull(trails.Item1);
+
+        // A second character's own trail does not count: the pair's trail is the first character's.
+        var bare = pair.skinInfo[1];
+        bare.playerTrail2 ??= bare.playerTrail;
+        bare.playerTrail = null;
+        using var log = Vollix.Engine.Diagnostics.Log.Capture();
+        pair.SetSkin(1);
+
+        Assert.Equal(trails, (GameWorld.P1.trailObject, GameWorld.P2.trailObject));
+        Assert.Equal(4, log.Entries.Count(e => e.Level == Vollix.Engine.Diagnostics.LogLevel.Error && e.Text.StartsWith("ERROR: No playerTrail set for " + bare.name + " character!", StringComparison.Ordinal)));
+    }
 }
