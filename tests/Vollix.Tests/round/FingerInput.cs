@@ -3,7 +3,10 @@ using Vollix.Engine.Input;
 
 namespace Vollix.Tests.Round;
 
-/// <summary>One finger a test puts down and lifts; the phases follow from the changes, as on a screen.</summary>
+/// <summary>
+/// The fingers a test puts down and lifts (one unless told more, side by side); the phases follow from the
+/// changes, as on a screen.
+/// </summary>
 internal sealed class FingerInput : IInputSource
 {
     private bool _wasDown;
@@ -14,6 +17,9 @@ internal sealed class FingerInput : IInputSource
     /// <summary>Where it touches, in screen pixels from the bottom-left; the open play area by default.</summary>
     public Vector2 Position { get; set; } = new(640f, 200f);
 
+    /// <summary>How many fingers touch while <see cref="Down"/>, 40 px apart to the right of the first.</summary>
+    public int Fingers { get; set; } = 1;
+
     /// <summary>Keys held this frame.</summary>
     public HashSet<Key> Keys { get; } = [];
 
@@ -22,7 +28,11 @@ internal sealed class FingerInput : IInputSource
         if (Down || _wasDown)
         {
             var phase = Down ? (_wasDown ? TouchPhase.Stationary : TouchPhase.Began) : TouchPhase.Ended;
-            into.AddTouch(new Touch(0, Position, Vector2.Zero, phase));
+            for (var finger = 0; finger < Math.Max(1, Fingers); finger++)
+            {
+                into.AddTouch(new Touch(finger, Position + new Vector2(40f * finger, 0f), Vector2.Zero, phase));
+            }
+
             into.pointerPosition = Position;
         }
 
