@@ -76,9 +76,9 @@ internal sealed class KeyValueStoreDocument
 
         /// <summary>The document for the three maps; valid until the next call.</summary>
         public ReadOnlySpan<byte> Encode(
-            IReadOnlyDictionary<string, int> ints,
-            IReadOnlyDictionary<string, float> floats,
-            IReadOnlyDictionary<string, string> strings)
+            Dictionary<string, int> ints,
+            Dictionary<string, float> floats,
+            Dictionary<string, string> strings)
         {
             _buffer.ResetWrittenCount();
             var writer = _json ??= new Utf8JsonWriter(_buffer, WriteOptions);
@@ -116,23 +116,13 @@ internal sealed class KeyValueStoreDocument
             return _buffer.WrittenSpan;
         }
 
-        private List<string> SortedKeys<TValue>(IReadOnlyDictionary<string, TValue> map)
+        // The concrete dictionary's key enumerator is a struct, so listing the keys boxes nothing.
+        private List<string> SortedKeys<TValue>(Dictionary<string, TValue> map)
         {
             _keys.Clear();
-            if (map is Dictionary<string, TValue> dictionary)
+            foreach (var key in map.Keys)
             {
-                // Through the concrete type, so the enumerator is a struct and nothing is boxed.
-                foreach (var key in dictionary.Keys)
-                {
-                    _keys.Add(key);
-                }
-            }
-            else
-            {
-                foreach (var (key, _) in map)
-                {
-                    _keys.Add(key);
-                }
+                _keys.Add(key);
             }
 
             _keys.Sort(StringComparer.Ordinal);

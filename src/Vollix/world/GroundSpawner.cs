@@ -600,18 +600,45 @@ public sealed class GroundSpawner : Behaviour
 
     // A template drawn uniformly among the usable entries (an empty entry cannot make an instance); with
     // none, an idle candidate stands in, as the template only matters when a new instance is made.
+    // Counted and walked in place: a kit is placed every few seconds of play, with no list made for it.
     private static bool TryDraw(GameObject?[] templates, RecycleList candidates, out GameObject template)
     {
-        var usable = templates.Where(t => t is not null && EngineObject.IsAlive(t)).ToArray();
-        if (usable.Length > 0)
+        var usable = 0;
+        foreach (var t in templates)
         {
-            template = usable[GameRandom.Range(0, usable.Length)]!;
-            return true;
+            if (IsUsable(t))
+            {
+                usable++;
+            }
         }
 
-        template = candidates.Pool.FirstOrDefault(EngineObject.IsAlive)!;
-        return template is not null;
+        if (usable > 0)
+        {
+            var pick = GameRandom.Range(0, usable);
+            foreach (var t in templates)
+            {
+                if (IsUsable(t) && pick-- == 0)
+                {
+                    template = t!;
+                    return true;
+                }
+            }
+        }
+
+        foreach (var idle in candidates.Pool)
+        {
+            if (EngineObject.IsAlive(idle))
+            {
+                template = idle;
+                return true;
+            }
+        }
+
+        template = null!;
+        return false;
     }
+
+    private static bool IsUsable(GameObject? template) => template is not null && EngineObject.IsAlive(template);
 
     // Each problem is said once per spawner (the key tells them apart), not on every spawn.
     private void ReportNothingToPlace(int key, string what)

@@ -29,7 +29,7 @@ public sealed class PlayAudioAnim : Behaviour
 
     protected override void Start()
     {
-        var volume = Prefs.GetInt(SaveKeys.Mute, SoundOn);
+        var volume = Prefs.GetInt(SaveKeys.Mute, SaveKeys.MuteDefault);
         AudioManager.GlobalVolume = volume;
         mute = volume == 0;
     }

@@ -38,7 +38,7 @@ public sealed class FishController : WaypointHunter
 
     protected override void Awake()
     {
-        targetPositions = waypoints.Select(w => w?.localPosition ?? Vector3.Zero).ToArray();
+        targetPositions = LocalPositions(waypoints);
         topLeftVec = topLeft?.localPosition ?? Vector3.Zero;
         bottomRightVec = bottomRight?.localPosition ?? Vector3.Zero;
     }

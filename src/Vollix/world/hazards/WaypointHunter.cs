@@ -61,6 +61,10 @@ public abstract class WaypointHunter : Behaviour
 
     protected override void OnDisable() => transform.position = startPos;
 
+    /// <summary>The patrol points' local positions (a missing point stands at the start).</summary>
+    protected static Vector3[] LocalPositions(IReadOnlyList<Transform?> points) =>
+        [.. points.Select(w => w?.localPosition ?? Vector3.Zero)];
+
     protected override void Update()
     {
         var here = transform.position;

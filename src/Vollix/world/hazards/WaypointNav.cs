@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 
@@ -29,7 +28,7 @@ public sealed class WaypointNav : WaypointHunter
     {
         startPos = transform.position;
         curWaypoint = 0;
-        targetPositions = _waypoints.Select(w => w?.localPosition ?? Vector3.Zero).ToArray();
+        targetPositions = LocalPositions(_waypoints);
     }
 
     protected override void Awake()
