@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
     private readonly Dictionary<Type, object> _services = [];
+    private object?[] _states = new object?[32];
 
     /// <summary>Creates an empty scene and makes it the active one on this thread.</summary>
     public Scene()
@@ -75,6 +76,36 @@ public sealed class Scene
 
         var made = create(this);
         _services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// The scene's one instance of a state holder: the shared flags, singletons and tables that code reaches
+    /// through static members but that belong to one scene. Made empty on first use, so a new scene always
+    /// starts clean and scenes on different threads never share it. A lookup is an array index, cheap
+    /// enough for every frame.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        var slot = StateSlot<T>.Index;
+        var states = _states;
+        if ((uint)slot < (uint)states.Length && states[slot] is T existing)
+        {
+            return existing;
+        }
+
+        return CreateState<T>(slot);
+    }
+
+    private T CreateState<T>(int slot) where T : class, new()
+    {
+        if (slot >= _states.Length)
+        {
+            Array.Resize(ref _states, Math.Max(slot + 1, _states.Length * 2));
+        }
+
+        var made = new T();
+        _states[slot] = made;
         return made;
     }
 
