@@ -31,7 +31,11 @@ public sealed class CameraScript : Behaviour
     public const float XFollowSpeed = 100f;
 
     /// <summary>The single camera behaviour.</summary>
-    public static CameraScript? instance;
+    public static CameraScript? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The characters' objects with playerID 1 and 2, in that order.</summary>
     [NonSerialized]
@@ -321,5 +325,11 @@ public sealed class CameraScript : Behaviour
         playerObjects[0] = first!.gameObject;
         playerObjects[1] = second!.gameObject;
         return true;
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public CameraScript? instance;
     }
 }

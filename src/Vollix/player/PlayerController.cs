@@ -42,13 +42,25 @@ public sealed class PlayerController : Behaviour
     public const float NormalFixedStep = 0.02f;
 
     /// <summary>The first pair controller created.</summary>
-    public static PlayerController? instance;
+    public static PlayerController? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>Index into <see cref="skinInfo"/> of the pair in play.</summary>
-    public static int currentSkin;
+    public static int currentSkin
+    {
+        get => SceneState<Statics>.Current.currentSkin;
+        set => SceneState<Statics>.Current.currentSkin = value;
+    }
 
     /// <summary>The debug keys (arrows, "U", "0") are read; off in normal play.</summary>
-    public static bool debugKeys;
+    public static bool debugKeys
+    {
+        get => SceneState<Statics>.Current.debugKeys;
+        set => SceneState<Statics>.Current.debugKeys = value;
+    }
 
     /// <summary>The two characters (character 0 and character 1).</summary>
     [NonSerialized]
@@ -399,13 +411,6 @@ public sealed class PlayerController : Behaviour
     /// <summary>The first pair named exactly <paramref name="name"/>.</summary>
     public GameSkin? GetSkinBySkinName(string name) => Array.Find(skinInfo, skin => skin.name == name);
 
-    /// <summary>Back to start-up values (a new scene, or tests).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        currentSkin = 0;
-    }
-
     /// <summary>One physics step of the rope: pulls a taut pair together and kills a pair stuck on it.</summary>
     public void ApplyRopeForce(float step)
     {
@@ -613,5 +618,13 @@ public sealed class PlayerController : Behaviour
         }
 
         AudioManager.Play("Score_End");
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public PlayerController? instance;
+        public int currentSkin;
+        public bool debugKeys;
     }
 }

@@ -51,46 +51,105 @@ public sealed partial class PlayerObject : Behaviour
     // Shared tuning, copied from PlayerVars on its first frame.
 
     /// <summary>Gravity scale of both bodies.</summary>
-    public static float gravityModifier = 1f;
+    public static float gravityModifier
+    {
+        get => SceneState<Statics>.Current.gravityModifier;
+        set => SceneState<Statics>.Current.gravityModifier = value;
+    }
 
     /// <summary>Mass of both bodies, kilograms.</summary>
-    public static float playerMass = 1f;
+    public static float playerMass
+    {
+        get => SceneState<Statics>.Current.playerMass;
+        set => SceneState<Statics>.Current.playerMass = value;
+    }
 
     /// <summary>Downward speed given when a jump is released, metres per second.</summary>
-    public static float releaseDropSpeed = 30f;
+    public static float releaseDropSpeed
+    {
+        get => SceneState<Statics>.Current.releaseDropSpeed;
+        set => SceneState<Statics>.Current.releaseDropSpeed = value;
+    }
 
     /// <summary>Share of the jump's horizontal speed kept at release.</summary>
-    public static float releaseXVelocityMaintain = 1f;
+    public static float releaseXVelocityMaintain
+    {
+        get => SceneState<Statics>.Current.releaseXVelocityMaintain;
+        set => SceneState<Statics>.Current.releaseXVelocityMaintain = value;
+    }
 
     /// <summary>Length of a jump in jump-timer units.</summary>
-    public static float JumpTime = 1f;
+    public static float JumpTime
+    {
+        get => SceneState<Statics>.Current.JumpTime;
+        set => SceneState<Statics>.Current.JumpTime = value;
+    }
 
     /// <summary>The characters by <c>playerID</c> − 1.</summary>
-    public static PlayerObject?[] players = new PlayerObject?[2];
+    public static PlayerObject?[] players
+    {
+        get => SceneState<Statics>.Current.players;
+        set => SceneState<Statics>.Current.players = value;
+    }
 
     /// <summary>
     /// The last scored platform a character landed on, by order number: 0 from a character's first frame,
     /// −1 after a character reset. Scored platforms numbered at or below it score nothing.
     /// </summary>
-    public static int lastBlockLanded;
+    public static int lastBlockLanded
+    {
+        get => SceneState<Statics>.Current.lastBlockLanded;
+        set => SceneState<Statics>.Current.lastBlockLanded = value;
+    }
+
+    /// <summary>The cause named by the latest death, for the run report and the log; never shown to the player or stored.</summary>
+    public static string? lastDeathReason
+    {
+        get => SceneState<Statics>.Current.lastDeathReason;
+        set => SceneState<Statics>.Current.lastDeathReason = value;
+    }
 
     /// <summary>Fastest sinking speed in water, metres per second.</summary>
-    public static float waterFallingSpeed = 10f;
+    public static float waterFallingSpeed
+    {
+        get => SceneState<Statics>.Current.waterFallingSpeed;
+        set => SceneState<Statics>.Current.waterFallingSpeed = value;
+    }
 
     /// <summary>Fastest rising speed in water, metres per second.</summary>
-    public static float waterPullingSpeed = 10f;
+    public static float waterPullingSpeed
+    {
+        get => SceneState<Statics>.Current.waterPullingSpeed;
+        set => SceneState<Statics>.Current.waterPullingSpeed = value;
+    }
 
     /// <summary>Sliding speed down a vine, metres per second of game time.</summary>
-    public static float vineFallSpeed = 5f;
+    public static float vineFallSpeed
+    {
+        get => SceneState<Statics>.Current.vineFallSpeed;
+        set => SceneState<Statics>.Current.vineFallSpeed = value;
+    }
 
     /// <summary>Fastest sinking speed in quicksand, metres per second.</summary>
-    public static float quickSandFallSpeed = 2f;
+    public static float quickSandFallSpeed
+    {
+        get => SceneState<Statics>.Current.quickSandFallSpeed;
+        set => SceneState<Statics>.Current.quickSandFallSpeed = value;
+    }
 
     /// <summary>Fastest rising speed in quicksand, metres per second.</summary>
-    public static float quickSandPullSpeed = 4f;
+    public static float quickSandPullSpeed
+    {
+        get => SceneState<Statics>.Current.quickSandPullSpeed;
+        set => SceneState<Statics>.Current.quickSandPullSpeed = value;
+    }
 
     /// <summary>The post-death delay shared by both characters, seconds of game time.</summary>
-    public static float reloadDelay = ReloadDelayLength;
+    public static float reloadDelay
+    {
+        get => SceneState<Statics>.Current.reloadDelay;
+        set => SceneState<Statics>.Current.reloadDelay = value;
+    }
 
     /// <summary>The state.</summary>
     public PlayerStates currentState = PlayerStates.Grounded;
@@ -929,5 +988,24 @@ public sealed partial class PlayerObject : Behaviour
     {
         var trail = gameObject.GetComponentInChildren<TrailRenderer>(includeInactive: true);
         return trail is not null ? trail.gameObject : null;
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public float gravityModifier = 1f;
+        public float playerMass = 1f;
+        public float releaseDropSpeed = 30f;
+        public float releaseXVelocityMaintain = 1f;
+        public float JumpTime = 1f;
+        public PlayerObject?[] players = new PlayerObject?[2];
+        public int lastBlockLanded;
+        public string? lastDeathReason;
+        public float waterFallingSpeed = 10f;
+        public float waterPullingSpeed = 10f;
+        public float vineFallSpeed = 5f;
+        public float quickSandFallSpeed = 2f;
+        public float quickSandPullSpeed = 4f;
+        public float reloadDelay = ReloadDelayLength;
     }
 }

@@ -12,7 +12,11 @@ namespace Vollix.Player;
 public sealed class PlayerVars : Behaviour
 {
     /// <summary>The first tuning object created.</summary>
-    public static PlayerVars? instance;
+    public static PlayerVars? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>Gravity scale of both bodies.</summary>
     public float gravityModifier = 1f;
@@ -73,5 +77,11 @@ public sealed class PlayerVars : Behaviour
         PlayerObject.quickSandFallSpeed = quickSandFallingSpeed;
         PlayerObject.quickSandPullSpeed = quickSandPullSpeed;
         PlayerObject.JumpTime = JumpTime;
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public PlayerVars? instance;
     }
 }

@@ -21,7 +21,11 @@ public sealed class Rope : Behaviour
     private const float SagShare = 0.5f;
 
     /// <summary>The single rope.</summary>
-    public static Rope? instance;
+    public static Rope? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>Number of inner points of the drawn line.</summary>
     public int ropeSegments = DefaultRopeSegments;
@@ -267,4 +271,10 @@ public sealed class Rope : Behaviour
     }
 
     private LineRenderer? FindRenderer() => m_lineRend ??= GetComponent<LineRenderer>();
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public Rope? instance;
+    }
 }

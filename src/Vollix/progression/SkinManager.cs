@@ -15,13 +15,25 @@ public sealed class SkinManager : Behaviour
     public const string StarterPair = "Dragon";
 
     /// <summary>The one skin manager.</summary>
-    public static SkinManager? instance;
+    public static SkinManager? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>Names of the unlocked pairs, in unlock order.</summary>
-    public static List<string> unlockedCharacters = [];
+    public static List<string> unlockedCharacters
+    {
+        get => SceneState<Statics>.Current.unlockedCharacters;
+        set => SceneState<Statics>.Current.unlockedCharacters = value;
+    }
 
     /// <summary>The stored set has been read.</summary>
-    public static bool hasLoaded;
+    public static bool hasLoaded
+    {
+        get => SceneState<Statics>.Current.hasLoaded;
+        set => SceneState<Statics>.Current.hasLoaded = value;
+    }
 
     protected override void Awake()
     {
@@ -88,11 +100,11 @@ public sealed class SkinManager : Behaviour
         Prefs.Save();
     }
 
-    /// <summary>Forgets the in-memory set (a new scene, or tests).</summary>
-    public static void ResetForNewScene()
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
     {
-        instance = null;
-        unlockedCharacters = [];
-        hasLoaded = false;
+        public SkinManager? instance;
+        public List<string> unlockedCharacters = [];
+        public bool hasLoaded;
     }
 }

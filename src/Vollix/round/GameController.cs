@@ -45,22 +45,46 @@ public sealed class GameController : Behaviour
     private static readonly TimeSpan ComeBackReminderDelay = TimeSpan.FromDays(2);
 
     /// <summary>The single instance.</summary>
-    public static GameController? instance;
+    public static GameController? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The game is paused (time scale 0).</summary>
-    public static bool PAUSE;
+    public static bool PAUSE
+    {
+        get => SceneState<Statics>.Current.PAUSE;
+        set => SceneState<Statics>.Current.PAUSE = value;
+    }
 
     /// <summary>A touch of this frame has already been handled; cleared after all updates.</summary>
-    public static bool InputConsumed;
+    public static bool InputConsumed
+    {
+        get => SceneState<Statics>.Current.InputConsumed;
+        set => SceneState<Statics>.Current.InputConsumed = value;
+    }
 
     /// <summary>The current round state.</summary>
-    public static GameStates currentState = GameStates.MAIN_MENU;
+    public static GameStates currentState
+    {
+        get => SceneState<Statics>.Current.currentState;
+        set => SceneState<Statics>.Current.currentState = value;
+    }
 
     /// <summary>Rounds ended since the game was installed; mirrors the stored "RoundsPlayed".</summary>
-    public static int totalRoundsPlayed;
+    public static int totalRoundsPlayed
+    {
+        get => SceneState<Statics>.Current.totalRoundsPlayed;
+        set => SceneState<Statics>.Current.totalRoundsPlayed = value;
+    }
 
     /// <summary>The thread that started the game: coin changes from any other thread are silent.</summary>
-    public static System.Threading.Thread mainThread = System.Threading.Thread.CurrentThread;
+    public static System.Threading.Thread mainThread
+    {
+        get => SceneState<Statics>.Current.mainThread;
+        set => SceneState<Statics>.Current.mainThread = value;
+    }
 
     /// <summary>Localised title of the reminder notifications.</summary>
     public string? TitleText;
@@ -112,7 +136,11 @@ public sealed class GameController : Behaviour
     public GameObject? liveChallengeLevel;
 
     /// <summary>The debug keys ("9" for coins) are read; off in normal play, where every player has a keyboard.</summary>
-    public static bool debugKeys;
+    public static bool debugKeys
+    {
+        get => SceneState<Statics>.Current.debugKeys;
+        set => SceneState<Statics>.Current.debugKeys = value;
+    }
 
     /// <summary>The coin balance. Raising it counts the rise as collected this round; every change is shown and stored.</summary>
     public int CoinParam
@@ -397,17 +425,6 @@ public sealed class GameController : Behaviour
         pair.RemoveCharacterFromUnlockables(_id);
     }
 
-    /// <summary>Back to start-up values (a new scene, or tests).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        PAUSE = false;
-        InputConsumed = false;
-        currentState = GameStates.MAIN_MENU;
-        totalRoundsPlayed = 0;
-        mainThread = System.Threading.Thread.CurrentThread;
-    }
-
     private static void RestoreSoundAfterRound()
     {
         AudioManager.Stop(UnderwaterLoop);
@@ -434,5 +451,17 @@ public sealed class GameController : Behaviour
     {
         yield return new WaitForSecondsRealtime(seconds);
         PoolManager.Recycle(obj);
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public GameController? instance;
+        public bool PAUSE;
+        public bool InputConsumed;
+        public GameStates currentState = GameStates.MAIN_MENU;
+        public int totalRoundsPlayed;
+        public System.Threading.Thread mainThread = System.Threading.Thread.CurrentThread;
+        public bool debugKeys;
     }
 }

@@ -11,7 +11,11 @@ namespace Vollix.UI;
 public sealed class GorvoUIController : Behaviour
 {
     /// <summary>The one hub.</summary>
-    public static GorvoUIController? instance;
+    public static GorvoUIController? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The HUD.</summary>
     public GameUIController? gameUIController;
@@ -52,5 +56,11 @@ public sealed class GorvoUIController : Behaviour
         }
 
         instance = this;
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public GorvoUIController? instance;
     }
 }

@@ -21,7 +21,11 @@ public sealed class RespawnPanel : Behaviour
     public const string ContinueFailed = "Something went wrong, you cannot continue.";
 
     /// <summary>The live panel.</summary>
-    public static RespawnPanel? instance;
+    public static RespawnPanel? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>Seconds left to accept the offer.</summary>
     public float countdown;
@@ -155,5 +159,11 @@ public sealed class RespawnPanel : Behaviour
         UIPopup.DisplayTextSingleButton(ContinueFailed, "Okay");
         gameObject.SetActive(false);
         EndRound();
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public RespawnPanel? instance;
     }
 }

@@ -28,10 +28,18 @@ public sealed class UIHandler : Behaviour
     public const string IntroCue = "Intro";
 
     /// <summary>The live handler.</summary>
-    public static UIHandler? instance;
+    public static UIHandler? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The back key press of this frame has been handled.</summary>
-    public static bool ESCConsumed;
+    public static bool ESCConsumed
+    {
+        get => SceneState<Statics>.Current.ESCConsumed;
+        set => SceneState<Statics>.Current.ESCConsumed = value;
+    }
 
     /// <summary>Quits the application; set by the host. The quit popup's "Yes" calls it.</summary>
     public static Action? QuitApplication;
@@ -280,5 +288,12 @@ public sealed class UIHandler : Behaviour
         {
             Log.Warning("Back key: there is no game controller to end the round");
         }
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public UIHandler? instance;
+        public bool ESCConsumed;
     }
 }

@@ -12,7 +12,11 @@ namespace Vollix.UI;
 public sealed class UIPopup : Behaviour
 {
     /// <summary>The live popup.</summary>
-    public static UIPopup? instance;
+    public static UIPopup? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The single confirmation button.</summary>
     public Button? OkayButton;
@@ -186,5 +190,11 @@ public sealed class UIPopup : Behaviour
         {
             Log.Warning("The popup has no panel to show");
         }
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public UIPopup? instance;
     }
 }

@@ -19,7 +19,11 @@ public sealed class WhiteFlash : Behaviour
     public const float FlashQuickSeconds = 0.25f;
 
     /// <summary>The one flash.</summary>
-    public static WhiteFlash? instance;
+    public static WhiteFlash? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The white overlay; its object is hidden between flashes.</summary>
     public Image? overlay;
@@ -97,5 +101,11 @@ public sealed class WhiteFlash : Behaviour
     {
         var c = overlay!.color;
         overlay.color = new Color(c.R, c.G, c.B, (byte)MathF.Round(alpha * byte.MaxValue));
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public WhiteFlash? instance;
     }
 }

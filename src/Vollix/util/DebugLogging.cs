@@ -1,3 +1,4 @@
+using Vollix.Engine.Core;
 using EngineLog = Vollix.Engine.Diagnostics.Log;
 
 namespace Vollix.Util;
@@ -12,7 +13,11 @@ public sealed class DebugLogging(DebugTypes type)
     /// The in-game console that receives <see cref="DebugTypes.OnScreen"/> messages; set by the user
     /// interface once it exists. Until then such messages go to the engine log so none are lost.
     /// </summary>
-    public static IOnScreenConsole? OnScreenConsole { get; set; }
+    public static IOnScreenConsole? OnScreenConsole
+    {
+        get => SceneState<Statics>.Current.OnScreenConsole;
+        set => SceneState<Statics>.Current.OnScreenConsole = value;
+    }
 
     /// <summary>Where this logger sends its messages.</summary>
     public DebugTypes Type { get; } = type;
@@ -60,5 +65,11 @@ public sealed class DebugLogging(DebugTypes type)
                 EngineLog.Message(message);
                 break;
         }
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public IOnScreenConsole? OnScreenConsole;
     }
 }

@@ -30,31 +30,20 @@ public sealed class CameraTests : IDisposable
 
     public CameraTests()
     {
-        PlayerObject.players = new PlayerObject?[2];
-        CameraScript.instance = null;
-        Rope.instance = null;
-        GameController.instance = null;
-        GameController.currentState = GameStates.SOR;
-        GameController.InputConsumed = false;
-        GameController.PAUSE = false;
-        AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
-        AnalyticsManager.ResetForTests();
-        AnalyticsManager.UseProvider(_analytics);
-        GameRandom.Seed(11);
         _scene = new Scene();
         _scene.MakeActive();
         _scene.Input.screenWidth = ScreenWidth;
         _scene.Input.screenHeight = ScreenHeight;
+        GameController.currentState = GameStates.SOR;
+        AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
+        AnalyticsManager.ResetForTests();
+        AnalyticsManager.UseProvider(_analytics);
+        GameRandom.Seed(11);
     }
 
     private IReadOnlyList<ServiceRecord> Starts => _analytics.Records.Named(DesktopAnalyticsProvider.ProgressionRecord);
 
-    public void Dispose()
-    {
-        AnalyticsManager.ResetForTests();
-        GameController.instance = null;
-        GameController.InputConsumed = false;
-    }
+    public void Dispose() => AnalyticsManager.ResetForTests();
 
     [Fact]
     public void The_first_free_tap_starts_the_round_once()

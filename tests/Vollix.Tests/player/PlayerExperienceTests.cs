@@ -13,7 +13,6 @@ public sealed class PlayerExperienceTests : IDisposable
 
     public void Dispose()
     {
-        PlayerLevelController.ResetForTests();
         Prefs.Use(KeyValueStore.InMemory());
     }
 
@@ -45,7 +44,7 @@ public sealed class PlayerExperienceTests : IDisposable
     [Fact]
     public void With_no_level_table_the_bar_is_empty_and_experience_still_counts()
     {
-        PlayerLevelController.ResetForTests();
+        PlayerLevelController.allLevels.Clear();
 
         var exp = PlayerExperience.UpdateEXP(0, 100, "Dragon", out var startEXP, out var newEXP);
 

@@ -125,7 +125,6 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        GameScene.ResetStatics();
         AdManager.ResetForTests();
         try
         {

@@ -31,10 +31,10 @@ internal sealed class InterfaceScene
             AudioSystem.Start(new ContentRoot(), useDevice: false);
         }
 
-        ResetStatics();
-        GameController.currentState = startState;
         Scene = new Scene();
         Scene.MakeActive();
+        ResetServices();
+        GameController.currentState = startState;
         Scene.InputSource = _keys;
 
         // Texts are measured as they are drawn, so the popup can size itself for its message.
@@ -71,25 +71,11 @@ internal sealed class InterfaceScene
 
     public UIHandler Handler => Root.GetComponent<UIHandler>()!;
 
-    public static void ResetStatics()
+    // The service front ends, the quit hook and the saved progress still keep process-wide state.
+    public static void ResetServices()
     {
-        // The game's own singletons too: a spawner or pair left by an earlier test's scene must not be reset here.
-        Vollix.SceneBuilding.GameScene.ResetStatics();
-        UIHandler.instance = null;
-        UIHandler.ESCConsumed = false;
-        UIHandler.QuitApplication = null;
-        UIPopup.instance = null;
-        GorvoUIController.instance = null;
-        StartRoundUIController.instance = null;
-        RespawnPanel.instance = null;
-        WhiteFlash.instance = null;
-        PopupFadeOut.textPopupPool.Clear();
-        GameController.instance = null;
-        GameController.currentState = GameStates.MAIN_MENU;
-        GameController.PAUSE = false;
-        GameController.InputConsumed = false;
-        PlayerController.instance = null;
         Prefs.Use(KeyValueStore.InMemory());
+        UIHandler.QuitApplication = null;
         AdManager.ResetForTests();
         AnalyticsManager.ResetForTests();
         NotificationManager.ResetForTests();

@@ -31,7 +31,11 @@ public sealed class SkyBoxTile : Behaviour
     public const int CopiesPerTemplate = 2;
 
     /// <summary>The sky of the scene, registered on its first frame.</summary>
-    public static SkyBoxTile? instance;
+    public static SkyBoxTile? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The sky tile templates, in order along the row.</summary>
     public GameObject?[] skyboxTiles = [];
@@ -229,5 +233,11 @@ public sealed class SkyBoxTile : Behaviour
         }
 
         skyboxMat.SetTexture(topProperty, tint.SkyboxTopTex);
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public SkyBoxTile? instance;
     }
 }

@@ -13,7 +13,11 @@ public sealed class ObstacleManager : Behaviour
     public const string TemplateFolder = "hazards/";
 
     /// <summary>The single catalogue of the scene.</summary>
-    public static ObstacleManager? instance;
+    public static ObstacleManager? instance
+    {
+        get => SceneState<Statics>.Current.instance;
+        set => SceneState<Statics>.Current.instance = value;
+    }
 
     /// <summary>The template of each hazard kind, indexed by its <see cref="Obstacles"/> value; null where a template is missing.</summary>
     public GameObject?[] obstacles = [];
@@ -66,5 +70,11 @@ public sealed class ObstacleManager : Behaviour
         {
             instance = null;
         }
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public ObstacleManager? instance;
     }
 }

@@ -161,7 +161,11 @@ public sealed class EnvironmentWaveSurface : Behaviour
     public Camera? cam;
 
     /// <summary>Parent of every pooled splash, made by the first surface of the scene.</summary>
-    public static GameObject? pfxContainer;
+    public static GameObject? pfxContainer
+    {
+        get => SceneState<Statics>.Current.pfxContainer;
+        set => SceneState<Statics>.Current.pfxContainer = value;
+    }
 
     /// <summary>Kind of liquid.</summary>
     public Layers layer;
@@ -195,9 +199,6 @@ public sealed class EnvironmentWaveSurface : Behaviour
 
     [NonSerialized]
     private Plane[]? _frustum;
-
-    /// <summary>Back to start-up values for a new scene: the next surface makes a new splash container.</summary>
-    public static void ResetStatics() => pfxContainer = null;
 
     /// <summary>The collision layer a kind of liquid puts its trigger on.</summary>
     public static string CollisionLayerOf(Layers kind) => kind switch
@@ -574,5 +575,11 @@ public sealed class EnvironmentWaveSurface : Behaviour
                 }
             }
         }
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public GameObject? pfxContainer;
     }
 }

@@ -5,7 +5,6 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Engine.Rendering;
 using Vollix.Round;
-using Vollix.SceneBuilding;
 using Vollix.Services;
 using Vollix.World;
 
@@ -31,9 +30,6 @@ internal sealed class LiquidScene : IDisposable
 
     public LiquidScene(bool withController = true)
     {
-        GameScene.ResetStatics();
-        EnvironmentWaveSurface.ResetStatics();
-        PoolManager.ResetForTests();
         AdManager.ResetForTests();
         Scene = new Scene();
         Scene.MakeActive();
@@ -146,9 +142,6 @@ internal sealed class LiquidScene : IDisposable
 
     public void Dispose()
     {
-        GameScene.ResetStatics();
-        EnvironmentWaveSurface.ResetStatics();
-        PoolManager.ResetForTests();
         AdManager.ResetForTests();
     }
 }

@@ -16,7 +16,6 @@ internal sealed class SpawnerRig : IDisposable
     public SpawnerRig()
     {
         GroundSpawner.instance = null;
-        GroundSpawner.ClearKitsPlaced();
         RemoteSync.ResetForTests();
         Scene = new Scene();
         Scene.MakeActive();
@@ -88,7 +87,6 @@ internal sealed class SpawnerRig : IDisposable
     public void Dispose()
     {
         GroundSpawner.instance = null;
-        GroundSpawner.ClearKitsPlaced();
         RemoteSync.ResetForTests();
     }
 }
