@@ -31,11 +31,7 @@ public sealed class CameraScript : Behaviour
     public const float XFollowSpeed = 100f;
 
     /// <summary>The single camera behaviour.</summary>
-    public static CameraScript? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static CameraScript? instance { get => SceneSingleton<CameraScript>.Instance; set => SceneSingleton<CameraScript>.Instance = value; }
 
     /// <summary>The characters' objects with playerID 1 and 2, in that order.</summary>
     [NonSerialized]
@@ -107,21 +103,16 @@ public sealed class CameraScript : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<CameraScript>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<CameraScript>.Release(this);
     }
 
     protected override void Start()
@@ -325,11 +316,5 @@ public sealed class CameraScript : Behaviour
         playerObjects[0] = first!.gameObject;
         playerObjects[1] = second!.gameObject;
         return true;
-    }
-
-    // What the static members above hold, kept per scene so that a new scene starts clean.
-    private sealed class Statics
-    {
-        public CameraScript? instance;
     }
 }

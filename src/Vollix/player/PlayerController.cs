@@ -42,25 +42,13 @@ public sealed class PlayerController : Behaviour
     public const float NormalFixedStep = 0.02f;
 
     /// <summary>The first pair controller created.</summary>
-    public static PlayerController? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static PlayerController? instance { get => SceneSingleton<PlayerController>.Instance; set => SceneSingleton<PlayerController>.Instance = value; }
 
     /// <summary>Index into <see cref="skinInfo"/> of the pair in play.</summary>
-    public static int currentSkin
-    {
-        get => SceneState<Statics>.Current.currentSkin;
-        set => SceneState<Statics>.Current.currentSkin = value;
-    }
+    public static int currentSkin { get => Shared.currentSkin; set => Shared.currentSkin = value; }
 
     /// <summary>The debug keys (arrows, "U", "0") are read; off in normal play.</summary>
-    public static bool debugKeys
-    {
-        get => SceneState<Statics>.Current.debugKeys;
-        set => SceneState<Statics>.Current.debugKeys = value;
-    }
+    public static bool debugKeys { get => Shared.debugKeys; set => Shared.debugKeys = value; }
 
     /// <summary>The two characters (character 0 and character 1).</summary>
     [NonSerialized]
@@ -145,10 +133,7 @@ public sealed class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneSingleton.IsTaken(instance, this))
-        {
-            instance = this;
-        }
+        _ = SceneSingleton<PlayerController>.Register(this);
 
         skinInfo = Array.FindAll(skinInfo, skin => skin is not null && skin.rarity != RarityLevel.HIDDEN);
         canRespawn = true;
@@ -156,10 +141,7 @@ public sealed class PlayerController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<PlayerController>.Release(this);
     }
 
     protected override void Start()
@@ -620,10 +602,11 @@ public sealed class PlayerController : Behaviour
         AudioManager.Play("Score_End");
     }
 
+    private static Statics Shared => SceneState<Statics>.Current;
+
     // What the static members above hold, kept per scene so that a new scene starts clean.
     private sealed class Statics
     {
-        public PlayerController? instance;
         public int currentSkin;
         public bool debugKeys;
     }

@@ -51,105 +51,49 @@ public sealed partial class PlayerObject : Behaviour
     // Shared tuning, copied from PlayerVars on its first frame.
 
     /// <summary>Gravity scale of both bodies.</summary>
-    public static float gravityModifier
-    {
-        get => SceneState<Statics>.Current.gravityModifier;
-        set => SceneState<Statics>.Current.gravityModifier = value;
-    }
+    public static float gravityModifier { get => Shared.gravityModifier; set => Shared.gravityModifier = value; }
 
     /// <summary>Mass of both bodies, kilograms.</summary>
-    public static float playerMass
-    {
-        get => SceneState<Statics>.Current.playerMass;
-        set => SceneState<Statics>.Current.playerMass = value;
-    }
+    public static float playerMass { get => Shared.playerMass; set => Shared.playerMass = value; }
 
     /// <summary>Downward speed given when a jump is released, metres per second.</summary>
-    public static float releaseDropSpeed
-    {
-        get => SceneState<Statics>.Current.releaseDropSpeed;
-        set => SceneState<Statics>.Current.releaseDropSpeed = value;
-    }
+    public static float releaseDropSpeed { get => Shared.releaseDropSpeed; set => Shared.releaseDropSpeed = value; }
 
     /// <summary>Share of the jump's horizontal speed kept at release.</summary>
-    public static float releaseXVelocityMaintain
-    {
-        get => SceneState<Statics>.Current.releaseXVelocityMaintain;
-        set => SceneState<Statics>.Current.releaseXVelocityMaintain = value;
-    }
+    public static float releaseXVelocityMaintain { get => Shared.releaseXVelocityMaintain; set => Shared.releaseXVelocityMaintain = value; }
 
     /// <summary>Length of a jump in jump-timer units.</summary>
-    public static float JumpTime
-    {
-        get => SceneState<Statics>.Current.JumpTime;
-        set => SceneState<Statics>.Current.JumpTime = value;
-    }
+    public static float JumpTime { get => Shared.JumpTime; set => Shared.JumpTime = value; }
 
     /// <summary>The characters by <c>playerID</c> − 1.</summary>
-    public static PlayerObject?[] players
-    {
-        get => SceneState<Statics>.Current.players;
-        set => SceneState<Statics>.Current.players = value;
-    }
+    public static PlayerObject?[] players { get => Shared.players; set => Shared.players = value; }
 
     /// <summary>
     /// The last scored platform a character landed on, by order number: 0 from a character's first frame,
     /// −1 after a character reset. Scored platforms numbered at or below it score nothing.
     /// </summary>
-    public static int lastBlockLanded
-    {
-        get => SceneState<Statics>.Current.lastBlockLanded;
-        set => SceneState<Statics>.Current.lastBlockLanded = value;
-    }
+    public static int lastBlockLanded { get => Shared.lastBlockLanded; set => Shared.lastBlockLanded = value; }
 
     /// <summary>The cause named by the latest death, for the run report and the log; never shown to the player or stored.</summary>
-    public static string? lastDeathReason
-    {
-        get => SceneState<Statics>.Current.lastDeathReason;
-        set => SceneState<Statics>.Current.lastDeathReason = value;
-    }
+    public static string? lastDeathReason { get => Shared.lastDeathReason; set => Shared.lastDeathReason = value; }
 
     /// <summary>Fastest sinking speed in water, metres per second.</summary>
-    public static float waterFallingSpeed
-    {
-        get => SceneState<Statics>.Current.waterFallingSpeed;
-        set => SceneState<Statics>.Current.waterFallingSpeed = value;
-    }
+    public static float waterFallingSpeed { get => Shared.waterFallingSpeed; set => Shared.waterFallingSpeed = value; }
 
     /// <summary>Fastest rising speed in water, metres per second.</summary>
-    public static float waterPullingSpeed
-    {
-        get => SceneState<Statics>.Current.waterPullingSpeed;
-        set => SceneState<Statics>.Current.waterPullingSpeed = value;
-    }
+    public static float waterPullingSpeed { get => Shared.waterPullingSpeed; set => Shared.waterPullingSpeed = value; }
 
     /// <summary>Sliding speed down a vine, metres per second of game time.</summary>
-    public static float vineFallSpeed
-    {
-        get => SceneState<Statics>.Current.vineFallSpeed;
-        set => SceneState<Statics>.Current.vineFallSpeed = value;
-    }
+    public static float vineFallSpeed { get => Shared.vineFallSpeed; set => Shared.vineFallSpeed = value; }
 
     /// <summary>Fastest sinking speed in quicksand, metres per second.</summary>
-    public static float quickSandFallSpeed
-    {
-        get => SceneState<Statics>.Current.quickSandFallSpeed;
-        set => SceneState<Statics>.Current.quickSandFallSpeed = value;
-    }
+    public static float quickSandFallSpeed { get => Shared.quickSandFallSpeed; set => Shared.quickSandFallSpeed = value; }
 
     /// <summary>Fastest rising speed in quicksand, metres per second.</summary>
-    public static float quickSandPullSpeed
-    {
-        get => SceneState<Statics>.Current.quickSandPullSpeed;
-        set => SceneState<Statics>.Current.quickSandPullSpeed = value;
-    }
+    public static float quickSandPullSpeed { get => Shared.quickSandPullSpeed; set => Shared.quickSandPullSpeed = value; }
 
     /// <summary>The post-death delay shared by both characters, seconds of game time.</summary>
-    public static float reloadDelay
-    {
-        get => SceneState<Statics>.Current.reloadDelay;
-        set => SceneState<Statics>.Current.reloadDelay = value;
-    }
+    public static float reloadDelay { get => Shared.reloadDelay; set => Shared.reloadDelay = value; }
 
     /// <summary>The state.</summary>
     public PlayerStates currentState = PlayerStates.Grounded;
@@ -989,6 +933,8 @@ public sealed partial class PlayerObject : Behaviour
         var trail = gameObject.GetComponentInChildren<TrailRenderer>(includeInactive: true);
         return trail is not null ? trail.gameObject : null;
     }
+
+    private static Statics Shared => SceneState<Statics>.Current;
 
     // What the static members above hold, kept per scene so that a new scene starts clean.
     private sealed class Statics

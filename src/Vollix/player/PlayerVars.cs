@@ -12,11 +12,7 @@ namespace Vollix.Player;
 public sealed class PlayerVars : Behaviour
 {
     /// <summary>The first tuning object created.</summary>
-    public static PlayerVars? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static PlayerVars? instance { get => SceneSingleton<PlayerVars>.Instance; set => SceneSingleton<PlayerVars>.Instance = value; }
 
     /// <summary>Gravity scale of both bodies.</summary>
     public float gravityModifier = 1f;
@@ -56,10 +52,7 @@ public sealed class PlayerVars : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneSingleton.IsTaken(instance, this))
-        {
-            instance = this;
-        }
+        _ = SceneSingleton<PlayerVars>.Register(this);
     }
 
     protected override void Start() => CopyToPlayers();
@@ -77,11 +70,5 @@ public sealed class PlayerVars : Behaviour
         PlayerObject.quickSandFallSpeed = quickSandFallingSpeed;
         PlayerObject.quickSandPullSpeed = quickSandPullSpeed;
         PlayerObject.JumpTime = JumpTime;
-    }
-
-    // What the static members above hold, kept per scene so that a new scene starts clean.
-    private sealed class Statics
-    {
-        public PlayerVars? instance;
     }
 }

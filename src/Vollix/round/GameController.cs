@@ -45,46 +45,22 @@ public sealed class GameController : Behaviour
     private static readonly TimeSpan ComeBackReminderDelay = TimeSpan.FromDays(2);
 
     /// <summary>The single instance.</summary>
-    public static GameController? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static GameController? instance { get => SceneSingleton<GameController>.Instance; set => SceneSingleton<GameController>.Instance = value; }
 
     /// <summary>The game is paused (time scale 0).</summary>
-    public static bool PAUSE
-    {
-        get => SceneState<Statics>.Current.PAUSE;
-        set => SceneState<Statics>.Current.PAUSE = value;
-    }
+    public static bool PAUSE { get => Shared.PAUSE; set => Shared.PAUSE = value; }
 
     /// <summary>A touch of this frame has already been handled; cleared after all updates.</summary>
-    public static bool InputConsumed
-    {
-        get => SceneState<Statics>.Current.InputConsumed;
-        set => SceneState<Statics>.Current.InputConsumed = value;
-    }
+    public static bool InputConsumed { get => Shared.InputConsumed; set => Shared.InputConsumed = value; }
 
     /// <summary>The current round state.</summary>
-    public static GameStates currentState
-    {
-        get => SceneState<Statics>.Current.currentState;
-        set => SceneState<Statics>.Current.currentState = value;
-    }
+    public static GameStates currentState { get => Shared.currentState; set => Shared.currentState = value; }
 
     /// <summary>Rounds ended since the game was installed; mirrors the stored "RoundsPlayed".</summary>
-    public static int totalRoundsPlayed
-    {
-        get => SceneState<Statics>.Current.totalRoundsPlayed;
-        set => SceneState<Statics>.Current.totalRoundsPlayed = value;
-    }
+    public static int totalRoundsPlayed { get => Shared.totalRoundsPlayed; set => Shared.totalRoundsPlayed = value; }
 
     /// <summary>The thread that started the game: coin changes from any other thread are silent.</summary>
-    public static System.Threading.Thread mainThread
-    {
-        get => SceneState<Statics>.Current.mainThread;
-        set => SceneState<Statics>.Current.mainThread = value;
-    }
+    public static System.Threading.Thread mainThread { get => Shared.mainThread; set => Shared.mainThread = value; }
 
     /// <summary>Localised title of the reminder notifications.</summary>
     public string? TitleText;
@@ -136,11 +112,7 @@ public sealed class GameController : Behaviour
     public GameObject? liveChallengeLevel;
 
     /// <summary>The debug keys ("9" for coins) are read; off in normal play, where every player has a keyboard.</summary>
-    public static bool debugKeys
-    {
-        get => SceneState<Statics>.Current.debugKeys;
-        set => SceneState<Statics>.Current.debugKeys = value;
-    }
+    public static bool debugKeys { get => Shared.debugKeys; set => Shared.debugKeys = value; }
 
     /// <summary>The coin balance. Raising it counts the rise as collected this round; every change is shown and stored.</summary>
     public int CoinParam
@@ -169,13 +141,9 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<GameController>.Register(this))
         {
             Destroy(this);
-        }
-        else
-        {
-            instance = this;
         }
 
         AdManager.Init();
@@ -184,10 +152,7 @@ public sealed class GameController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<GameController>.Release(this);
     }
 
     protected override void Start()
@@ -453,10 +418,11 @@ public sealed class GameController : Behaviour
         PoolManager.Recycle(obj);
     }
 
+    private static Statics Shared => SceneState<Statics>.Current;
+
     // What the static members above hold, kept per scene so that a new scene starts clean.
     private sealed class Statics
     {
-        public GameController? instance;
         public bool PAUSE;
         public bool InputConsumed;
         public GameStates currentState = GameStates.MAIN_MENU;

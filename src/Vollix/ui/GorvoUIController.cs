@@ -11,11 +11,7 @@ namespace Vollix.UI;
 public sealed class GorvoUIController : Behaviour
 {
     /// <summary>The one hub.</summary>
-    public static GorvoUIController? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static GorvoUIController? instance { get => SceneSingleton<GorvoUIController>.Instance; set => SceneSingleton<GorvoUIController>.Instance = value; }
 
     /// <summary>The HUD.</summary>
     public GameUIController? gameUIController;
@@ -48,19 +44,11 @@ public sealed class GorvoUIController : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<GorvoUIController>.Register(this))
         {
             // The first hub keeps serving; this one stays in the scene unregistered.
             Log.Error("Trying to create multiple GorvoUIControllers");
             return;
         }
-
-        instance = this;
-    }
-
-    // What the static members above hold, kept per scene so that a new scene starts clean.
-    private sealed class Statics
-    {
-        public GorvoUIController? instance;
     }
 }

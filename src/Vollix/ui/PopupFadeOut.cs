@@ -19,11 +19,7 @@ public sealed class PopupFadeOut : Behaviour
     public const float RiseRate = 5f;
 
     /// <summary>The floating texts that are not in use.</summary>
-    public static RecycleStack textPopupPool
-    {
-        get => SceneState<Statics>.Current.textPopupPool;
-        set => SceneState<Statics>.Current.textPopupPool = value;
-    }
+    public static RecycleStack textPopupPool { get => Shared.textPopupPool; set => Shared.textPopupPool = value; }
 
     /// <summary>Scale at the start.</summary>
     public Vector3 startScale = Vector3.One;
@@ -88,6 +84,8 @@ public sealed class PopupFadeOut : Behaviour
             scoreText.color = Color.Lerp(startCol, endCol, fade);
         }
     }
+
+    private static Statics Shared => SceneState<Statics>.Current;
 
     // What the static members above hold, kept per scene so that a new scene starts clean.
     private sealed class Statics

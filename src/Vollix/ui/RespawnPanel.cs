@@ -21,11 +21,7 @@ public sealed class RespawnPanel : Behaviour
     public const string ContinueFailed = "Something went wrong, you cannot continue.";
 
     /// <summary>The live panel.</summary>
-    public static RespawnPanel? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static RespawnPanel? instance { get => SceneSingleton<RespawnPanel>.Instance; set => SceneSingleton<RespawnPanel>.Instance = value; }
 
     /// <summary>Seconds left to accept the offer.</summary>
     public float countdown;
@@ -102,13 +98,11 @@ public sealed class RespawnPanel : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<RespawnPanel>.Register(this))
         {
             Destroy(gameObject);
             return;
         }
-
-        instance = this;
     }
 
     protected override void OnEnable()
@@ -159,11 +153,5 @@ public sealed class RespawnPanel : Behaviour
         UIPopup.DisplayTextSingleButton(ContinueFailed, "Okay");
         gameObject.SetActive(false);
         EndRound();
-    }
-
-    // What the static members above hold, kept per scene so that a new scene starts clean.
-    private sealed class Statics
-    {
-        public RespawnPanel? instance;
     }
 }

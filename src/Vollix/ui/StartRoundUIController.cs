@@ -1,6 +1,7 @@
 using Vollix.Engine.Core;
 using Vollix.Engine.UI;
 using Vollix.Services;
+using Vollix.Util;
 
 namespace Vollix.UI;
 
@@ -9,11 +10,7 @@ namespace Vollix.UI;
 public sealed class StartRoundUIController : Behaviour
 {
     /// <summary>The live start screen.</summary>
-    public static StartRoundUIController? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static StartRoundUIController? instance { get => SceneSingleton<StartRoundUIController>.Instance; set => SceneSingleton<StartRoundUIController>.Instance = value; }
 
     /// <summary>The coin count.</summary>
     public Text? coinText;
@@ -43,10 +40,4 @@ public sealed class StartRoundUIController : Behaviour
     // The prize wheel is not in the game yet. Until it is, it never has a spin ready, so the button stays
     // hidden; its readiness is to be asked here.
     private static bool WheelReady() => false;
-
-    // What the static members above hold, kept per scene so that a new scene starts clean.
-    private sealed class Statics
-    {
-        public StartRoundUIController? instance;
-    }
 }

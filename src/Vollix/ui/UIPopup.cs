@@ -12,11 +12,7 @@ namespace Vollix.UI;
 public sealed class UIPopup : Behaviour
 {
     /// <summary>The live popup.</summary>
-    public static UIPopup? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static UIPopup? instance { get => SceneSingleton<UIPopup>.Instance; set => SceneSingleton<UIPopup>.Instance = value; }
 
     /// <summary>The single confirmation button.</summary>
     public Button? OkayButton;
@@ -108,13 +104,11 @@ public sealed class UIPopup : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<UIPopup>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
         AdManager.PopupCloser = Close;
     }
 
@@ -190,11 +184,5 @@ public sealed class UIPopup : Behaviour
         {
             Log.Warning("The popup has no panel to show");
         }
-    }
-
-    // What the static members above hold, kept per scene so that a new scene starts clean.
-    private sealed class Statics
-    {
-        public UIPopup? instance;
     }
 }

@@ -19,11 +19,7 @@ public sealed class WhiteFlash : Behaviour
     public const float FlashQuickSeconds = 0.25f;
 
     /// <summary>The one flash.</summary>
-    public static WhiteFlash? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static WhiteFlash? instance { get => SceneSingleton<WhiteFlash>.Instance; set => SceneSingleton<WhiteFlash>.Instance = value; }
 
     /// <summary>The white overlay; its object is hidden between flashes.</summary>
     public Image? overlay;
@@ -66,13 +62,11 @@ public sealed class WhiteFlash : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<WhiteFlash>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
     }
 
     protected override void Update()
@@ -101,11 +95,5 @@ public sealed class WhiteFlash : Behaviour
     {
         var c = overlay!.color;
         overlay.color = new Color(c.R, c.G, c.B, (byte)MathF.Round(alpha * byte.MaxValue));
-    }
-
-    // What the static members above hold, kept per scene so that a new scene starts clean.
-    private sealed class Statics
-    {
-        public WhiteFlash? instance;
     }
 }

@@ -13,11 +13,7 @@ public sealed class DebugLogging(DebugTypes type)
     /// The in-game console that receives <see cref="DebugTypes.OnScreen"/> messages; set by the user
     /// interface once it exists. Until then such messages go to the engine log so none are lost.
     /// </summary>
-    public static IOnScreenConsole? OnScreenConsole
-    {
-        get => SceneState<Statics>.Current.OnScreenConsole;
-        set => SceneState<Statics>.Current.OnScreenConsole = value;
-    }
+    public static IOnScreenConsole? OnScreenConsole { get => Shared.OnScreenConsole; set => Shared.OnScreenConsole = value; }
 
     /// <summary>Where this logger sends its messages.</summary>
     public DebugTypes Type { get; } = type;
@@ -66,6 +62,8 @@ public sealed class DebugLogging(DebugTypes type)
                 break;
         }
     }
+
+    private static Statics Shared => SceneState<Statics>.Current;
 
     // What the static members above hold, kept per scene so that a new scene starts clean.
     private sealed class Statics

@@ -73,11 +73,7 @@ public sealed class GroundSpawner : Behaviour
     public RecycleList activeTransitionStack = new();
 
     /// <summary>The one spawner.</summary>
-    public static GroundSpawner? instance
-    {
-        get => SceneState<Statics>.Current.instance;
-        set => SceneState<Statics>.Current.instance = value;
-    }
+    public static GroundSpawner? instance { get => SceneSingleton<GroundSpawner>.Instance; set => SceneSingleton<GroundSpawner>.Instance = value; }
 
     /// <summary>The starting kit under the pair at the start of a round; made from <see cref="startingPlatform"/> unless the scene gives one.</summary>
     public GameObject? defaultKit;
@@ -465,14 +461,12 @@ public sealed class GroundSpawner : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<GroundSpawner>.Register(this))
         {
             Log.Warning($"A second GroundSpawner on '{gameObject.name}' was switched off; the first one keeps the world");
             enabled = false;
             return;
         }
-
-        instance = this;
     }
 
     /// <inheritdoc/>
@@ -541,10 +535,7 @@ public sealed class GroundSpawner : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<GroundSpawner>.Release(this);
     }
 
     private bool HasDebugKit => debugKit is not null && EngineObject.IsAlive(debugKit);
@@ -766,6 +757,5 @@ public sealed class GroundSpawner : Behaviour
     private sealed class Statics
     {
         public Queue<string> _kitsPlaced = new Queue<string>();
-        public GroundSpawner? instance;
     }
 }

@@ -13,7 +13,7 @@ namespace Vollix.World;
 public static class PoolManager
 {
     /// <summary>The stacks, keyed by template name.</summary>
-    public static Dictionary<string, RecycleStack> stacks => SceneState<Statics>.Current.stacks;
+    public static Dictionary<string, RecycleStack> stacks => Shared.stacks;
 
     /// <summary>An idle copy of the template switched on where it stands, or a new copy.</summary>
     public static GameObject GetObject(GameObject template) =>
@@ -77,6 +77,8 @@ public static class PoolManager
         obj.name = template.name;
         return obj;
     }
+
+    private static Statics Shared => SceneState<Statics>.Current;
 
     // What the static members above hold, kept per scene so that a new scene starts clean.
     private sealed class Statics

@@ -161,11 +161,7 @@ public sealed class EnvironmentWaveSurface : Behaviour
     public Camera? cam;
 
     /// <summary>Parent of every pooled splash, made by the first surface of the scene.</summary>
-    public static GameObject? pfxContainer
-    {
-        get => SceneState<Statics>.Current.pfxContainer;
-        set => SceneState<Statics>.Current.pfxContainer = value;
-    }
+    public static GameObject? pfxContainer { get => Shared.pfxContainer; set => Shared.pfxContainer = value; }
 
     /// <summary>Kind of liquid.</summary>
     public Layers layer;
@@ -576,6 +572,8 @@ public sealed class EnvironmentWaveSurface : Behaviour
             }
         }
     }
+
+    private static Statics Shared => SceneState<Statics>.Current;
 
     // What the static members above hold, kept per scene so that a new scene starts clean.
     private sealed class Statics
