@@ -762,6 +762,10 @@ public sealed partial class PlayerObject : Behaviour
         }
     }
 
+    // How far the pair has come, in metres: the x of whichever of the two characters is further on.
+    private float PairFurthestX() =>
+        otherPlayerObject is { } partner ? MathF.Max(transform.position.X, partner.transform.position.X) : transform.position.X;
+
     private void Land(GameObject landedOn)
     {
         currentState = PlayerStates.Grounded;
@@ -772,7 +776,7 @@ public sealed partial class PlayerObject : Behaviour
         }
 
         UpdateRespawnPoint(landedOn);
-        PlayerController.instance?.UpdateScore();
+        Round.RoundModel.Current.ReportLanding(PairFurthestX());
         hasJumped = false;
         if (m_rigidBody is { } body)
         {

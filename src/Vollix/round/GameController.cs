@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
@@ -54,13 +53,11 @@ public sealed class GameController : Behaviour
     public static bool InputConsumed { get => Shared.InputConsumed; set => Shared.InputConsumed = value; }
 
     /// <summary>The current round state.</summary>
-    public static GameStates currentState { get => Shared.currentState; set => Shared.currentState = value; }
+    public static GameStates currentState { get => RoundModel.Current.State; set => RoundModel.Current.State = value; }
 
     /// <summary>Rounds ended since the game was installed; mirrors the stored "RoundsPlayed".</summary>
     public static int totalRoundsPlayed { get => Shared.totalRoundsPlayed; set => Shared.totalRoundsPlayed = value; }
 
-    /// <summary>The thread that started the game: coin changes from any other thread are silent.</summary>
-    public static System.Threading.Thread mainThread { get => Shared.mainThread; set => Shared.mainThread = value; }
 
     /// <summary>Localised title of the reminder notifications.</summary>
     public string? TitleText;
@@ -74,8 +71,12 @@ public sealed class GameController : Behaviour
     /// <summary>The coin object that platforms place on themselves.</summary>
     public GameObject? PlatformCoin;
 
-    /// <summary>The coin balance, read and written through <see cref="CoinParam"/>.</summary>
-    public int coins;
+    // The scene's round data: kept here as well as per scene so that a coin change from another thread (an
+    // advert's reward) reaches the same model.
+    private RoundModel _round = RoundModel.Current;
+
+    /// <summary>The coin balance (the round model's), read and written through <see cref="CoinParam"/>.</summary>
+    public int coins => _round.Coins;
 
     /// <summary>Coins needed to unlock a character pair.</summary>
     public int unlockCost = 1000;
@@ -117,26 +118,8 @@ public sealed class GameController : Behaviour
     /// <summary>The coin balance. Raising it counts the rise as collected this round; every change is shown and stored.</summary>
     public int CoinParam
     {
-        get => coins;
-        set
-        {
-            var pair = PlayerController.instance;
-            if (value > coins && pair is not null)
-            {
-                pair.coinsCollectedThisRound += value - coins;
-            }
-
-            coins = value;
-            GorvoUIController.instance?.SetCoinsText(coins.ToString(CultureInfo.InvariantCulture));
-            if (System.Threading.Thread.CurrentThread == mainThread)
-            {
-                AudioManager.Play("Coin");
-            }
-
-            // The coin counter pops when there is one; without it the pop is skipped.
-            CoinAnimation.Pop();
-            Prefs.SetInt(SaveKeys.Coins, coins);
-        }
+        get => _round.Coins;
+        set => _round.SetCoins(value);
     }
 
     protected override void Awake()
@@ -145,6 +128,12 @@ public sealed class GameController : Behaviour
         {
             Destroy(this);
         }
+        else
+        {
+            _round = RoundModel.Current;
+            _round.CoinsChanged += CoinsChanged;
+            RoundSaving.Listen(_round);
+        }
 
         AdManager.Init();
         AnalyticsManager.Init();
@@ -152,7 +141,30 @@ public sealed class GameController : Behaviour
 
     protected override void OnDestroy()
     {
+        if (instance == this)
+        {
+            _round.CoinsChanged -= CoinsChanged;
+            RoundSaving.StopListening(_round);
+        }
+
         SceneSingleton<GameController>.Release(this);
+    }
+
+    // Coins gained or spent are heard (from the game's own thread) and the coin counter pops, when there is
+    // one; a load of the stored balance is silent.
+    private static void CoinsChanged(int coins, CoinChange how)
+    {
+        if (how == CoinChange.Loaded)
+        {
+            return;
+        }
+
+        if (how == CoinChange.Changed)
+        {
+            AudioManager.Play("Coin");
+        }
+
+        CoinAnimation.Pop();
     }
 
     protected override void Start()
@@ -187,8 +199,7 @@ public sealed class GameController : Behaviour
     public void PreGameTasks()
     {
         totalRoundsPlayed = Prefs.GetInt(SaveKeys.RoundsPlayed);
-        coins = Prefs.GetInt(SaveKeys.Coins);
-        GorvoUIController.instance?.SetCoinsText(coins.ToString(CultureInfo.InvariantCulture));
+        _round.LoadCoins(Prefs.GetInt(SaveKeys.Coins));
         if (Prefs.GetInt(SaveKeys.HasAcceptedNotiPopup) == 1)
         {
             NotificationManager.CancelAllNotifications();
@@ -425,9 +436,7 @@ public sealed class GameController : Behaviour
     {
         public bool PAUSE;
         public bool InputConsumed;
-        public GameStates currentState = GameStates.MAIN_MENU;
         public int totalRoundsPlayed;
-        public System.Threading.Thread mainThread = System.Threading.Thread.CurrentThread;
         public bool debugKeys;
     }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Rendering;
+using Vollix.Round;
 using Vollix.Util;
 
 namespace Vollix.UI;
@@ -28,6 +30,8 @@ public sealed class GorvoUIController : Behaviour
     /// <summary>The triple-coins popup of the end of a round.</summary>
     public GameObject? tripleCoinsPopup;
 
+    private RoundModel? _round;
+
     /// <summary>Writes the coin total into the start screen's and the HUD's coin labels.</summary>
     public void SetCoinsText(string _coinsTxt)
     {
@@ -50,5 +54,25 @@ public sealed class GorvoUIController : Behaviour
             Log.Error("Trying to create multiple GorvoUIControllers");
             return;
         }
+
+        // The coin labels show the round model's balance; this hub is their one writer.
+        _round = RoundModel.Current;
+        _round.CoinsChanged += ShowCoins;
+        SetCoinsText(CoinsText(_round.Coins));
     }
+
+    protected override void OnDestroy()
+    {
+        if (_round is not null)
+        {
+            _round.CoinsChanged -= ShowCoins;
+            _round = null;
+        }
+
+        SceneSingleton<GorvoUIController>.Release(this);
+    }
+
+    private void ShowCoins(int coins, CoinChange how) => SetCoinsText(CoinsText(coins));
+
+    private static string CoinsText(int coins) => coins.ToString(CultureInfo.InvariantCulture);
 }

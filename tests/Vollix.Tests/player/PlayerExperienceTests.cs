@@ -1,3 +1,4 @@
+using Vollix.Engine.Core;
 using Vollix.Engine.Storage;
 using Vollix.Player;
 
@@ -7,6 +8,7 @@ public sealed class PlayerExperienceTests : IDisposable
 {
     public PlayerExperienceTests()
     {
+        _ = new Scene();
         Prefs.Use(KeyValueStore.InMemory());
         LevelTable.Load(LevelTable.ThreeLevels);
     }
