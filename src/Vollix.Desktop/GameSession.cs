@@ -79,12 +79,12 @@ public sealed class GameSession : IDisposable
         }
 
         Prefs.Use(KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder)));
+        var scene = new Scene();
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);
         }
 
-        var scene = new Scene();
         scene.Input.screenWidth = HeadlessWidth;
         scene.Input.screenHeight = HeadlessHeight;
         if (!string.IsNullOrWhiteSpace(options.InputScript))

@@ -35,19 +35,12 @@ public sealed class DrawingTests(GpuFixture gpu)
     {
         var centre = gpu.Run(device =>
         {
+            var canvas = new Canvas(Background);
             SortingLayers.Define("Ground", "Default", "Sky");
-            try
-            {
-                var canvas = new Canvas(Background);
-                canvas.AddSquare("sky", Vector3.Zero, 1f, Color.Red, order: -100).sortingLayerName = "Sky";
-                canvas.AddSquare("ground", Vector3.Zero, 1f, Color.Blue, order: 100).sortingLayerName = "Ground";
-                canvas.AddSquare("default", Vector3.Zero, 1f, Color.Green, order: 50);
-                return canvas.Draw(device).At(0f, 0f);
-            }
-            finally
-            {
-                SortingLayers.Define();
-            }
+            canvas.AddSquare("sky", Vector3.Zero, 1f, Color.Red, order: -100).sortingLayerName = "Sky";
+            canvas.AddSquare("ground", Vector3.Zero, 1f, Color.Blue, order: 100).sortingLayerName = "Ground";
+            canvas.AddSquare("default", Vector3.Zero, 1f, Color.Green, order: 50);
+            return canvas.Draw(device).At(0f, 0f);
         });
 
         AssertColour(Color.Red, centre);

@@ -4,9 +4,10 @@ using Microsoft.Xna.Framework;
 namespace Vollix.Engine.Core;
 
 /// <summary>
-/// The program's one random number generator (xoshiro128**), seeded from the clock at start-up or
+/// The scene's random number generator (xoshiro128**), seeded from the clock when the scene first draws, or
 /// deterministically by <see cref="Seed"/>. Every random draw of the game goes through it, so one seed
-/// replays a whole run. It is used from the main thread only and holds no lock.
+/// replays a whole run. Its state belongs to the active scene, so scenes never share a sequence; it is used
+/// from the scene's thread only and holds no lock.
 /// </summary>
 public static class GameRandom
 {
@@ -15,20 +16,8 @@ public static class GameRandom
 
     private const float FloatStepSize = 1f / FloatSteps;
 
-    // xoshiro128** state: four 32-bit words, never all zero.
-    private static uint _s0;
-    private static uint _s1;
-    private static uint _s2;
-    private static uint _s3;
-
-    static GameRandom()
-    {
-        // Wall clock and high-resolution timer together, so two runs started in the same tick still differ.
-        SeedState(unchecked((ulong)(DateTime.UtcNow.Ticks ^ Stopwatch.GetTimestamp())));
-    }
-
-    /// <summary>Re-seeds the generator; the same seed always gives the same sequence of draws.</summary>
-    public static void Seed(int seed) => SeedState(unchecked((ulong)seed));
+    /// <summary>Re-seeds the active scene's generator; the same seed always gives the same sequence of draws.</summary>
+    public static void Seed(int seed) => SceneState<State>.Current.SeedWith(unchecked((ulong)seed));
 
     /// <summary>A float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
     public static float Range(float min, float max) => Lerp(min, max, value);
@@ -69,14 +58,15 @@ public static class GameRandom
     /// <summary>The next raw 32-bit output of the generator.</summary>
     public static uint NextUInt()
     {
-        var result = System.Numerics.BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        var t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = System.Numerics.BitOperations.RotateLeft(_s3, 11);
+        var s = SceneState<State>.Current;
+        var result = System.Numerics.BitOperations.RotateLeft(s.s1 * 5, 7) * 9;
+        var t = s.s1 << 9;
+        s.s2 ^= s.s0;
+        s.s3 ^= s.s1;
+        s.s1 ^= s.s2;
+        s.s0 ^= s.s3;
+        s.s2 ^= t;
+        s.s3 = System.Numerics.BitOperations.RotateLeft(s.s3, 11);
         return result;
     }
 
@@ -111,22 +101,6 @@ public static class GameRandom
         return (uint)(product >> 32);
     }
 
-    private static void SeedState(ulong seed)
-    {
-        // SplitMix64 spreads any seed, even 0 or 1, over the whole state.
-        var x = seed;
-        var a = SplitMix64(ref x);
-        var b = SplitMix64(ref x);
-        _s0 = (uint)a;
-        _s1 = (uint)(a >> 32);
-        _s2 = (uint)b;
-        _s3 = (uint)(b >> 32);
-        if ((_s0 | _s1 | _s2 | _s3) == 0)
-        {
-            // The all-zero state would repeat 0 for ever.
-            _s0 = 1;
-        }
-    }
 
     private static ulong SplitMix64(ref ulong x)
     {
@@ -137,6 +111,35 @@ public static class GameRandom
             z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
             z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
             return z ^ (z >> 31);
+        }
+    }
+
+    // xoshiro128** state of one scene: four 32-bit words, never all zero.
+    private sealed class State
+    {
+        public uint s0;
+        public uint s1;
+        public uint s2;
+        public uint s3;
+
+        // Wall clock and high-resolution timer together, so two runs started in the same tick still differ.
+        public State() => SeedWith(unchecked((ulong)(DateTime.UtcNow.Ticks ^ Stopwatch.GetTimestamp())));
+
+        public void SeedWith(ulong seed)
+        {
+            // SplitMix64 spreads any seed, even 0 or 1, over the whole state.
+            var x = seed;
+            var a = SplitMix64(ref x);
+            var b = SplitMix64(ref x);
+            s0 = (uint)a;
+            s1 = (uint)(a >> 32);
+            s2 = (uint)b;
+            s3 = (uint)(b >> 32);
+            if ((s0 | s1 | s2 | s3) == 0)
+            {
+                // The all-zero state would repeat 0 for ever.
+                s0 = 1;
+            }
         }
     }
 }

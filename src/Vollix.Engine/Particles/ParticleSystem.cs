@@ -110,8 +110,11 @@ public sealed class ParticleSystem : Renderer
         void Visit(ParticleSystem system, bool isRoot);
     }
 
-    /// <summary>The pull that <see cref="MainModule.gravityModifier"/> scales, in world units per second squared; straight down at standard gravity.</summary>
-    public static Vector3 gravity { get; set; } = new(0f, -StandardGravity, 0f);
+    /// <summary>
+    /// The pull that <see cref="MainModule.gravityModifier"/> scales, in world units per second squared;
+    /// straight down at standard gravity. Set per scene.
+    /// </summary>
+    public static Vector3 gravity { get => SceneState<Gravity>.Current.pull; set => SceneState<Gravity>.Current.pull = value; }
 
     /// <summary>The picture drawn when the material has none: a round dot with a soft edge.</summary>
     public static Texture defaultTexture => _defaultTexture ??= PaintDefaultTexture();
@@ -879,5 +882,11 @@ public sealed class ParticleSystem : Renderer
                 Alive = true;
             }
         }
+    }
+
+    // The active scene's particle gravity.
+    private sealed class Gravity
+    {
+        public Vector3 pull = new(0f, -StandardGravity, 0f);
     }
 }

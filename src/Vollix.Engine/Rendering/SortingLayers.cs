@@ -1,25 +1,25 @@
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers in drawing order: a renderer on a later layer is drawn over one on an earlier
-/// layer, whatever their order in layer and depth. There is always a "Default" layer.
+/// layer, whatever their order in layer and depth. There is always a "Default" layer. The table belongs to
+/// the active scene.
 /// </summary>
 public static class SortingLayers
 {
     /// <summary>The layer renderers start on.</summary>
     public const string DefaultName = "Default";
 
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
-    private static string[] _names = [DefaultName];
-    private static Dictionary<string, int> _values = new(StringComparer.Ordinal) { [DefaultName] = 0 };
+    private static Table Current => SceneState<Table>.Current;
 
     /// <summary>The layer names, first drawn first.</summary>
-    public static IReadOnlyList<string> names => _names;
+    public static IReadOnlyList<string> names => Current.names;
 
     /// <summary>Bumped whenever the table changes, so renderers know to look their layer up again.</summary>
-    public static int version { get; private set; }
+    public static int version => Current.version;
 
     /// <summary>
     /// Sets the layers in drawing order. "Default" goes first when it is not named; a name given twice keeps
@@ -50,34 +50,45 @@ public static class SortingLayers
             }
         }
 
-        _names = [.. list];
-        _values = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (var i = 0; i < _names.Length; i++)
+        var table = Current;
+        table.names = [.. list];
+        table.values = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < table.names.Length; i++)
         {
-            _values[_names[i]] = i;
+            table.values[table.names[i]] = i;
         }
 
-        Warned.Clear();
-        version++;
+        table.warned.Clear();
+        table.version++;
     }
 
     /// <summary>The layer's place in the drawing order; an unknown name is drawn as "Default" and warned about once.</summary>
     public static int ValueOf(string? name)
     {
-        if (name is not null && _values.TryGetValue(name, out var value))
+        var table = Current;
+        if (name is not null && table.values.TryGetValue(name, out var value))
         {
             return value;
         }
 
         var shown = name ?? "(none)";
-        if (Warned.Add(shown))
+        if (table.warned.Add(shown))
         {
             Log.Warning($"Sorting layer \"{shown}\" is not defined; drawn on \"{DefaultName}\"");
         }
 
-        return _values[DefaultName];
+        return table.values[DefaultName];
     }
 
     /// <summary>True when a layer of that name is defined.</summary>
-    public static bool Exists(string name) => _values.ContainsKey(name);
+    public static bool Exists(string name) => Current.values.ContainsKey(name);
+
+    // One scene's table.
+    private sealed class Table
+    {
+        public readonly HashSet<string> warned = new(StringComparer.Ordinal);
+        public string[] names = [DefaultName];
+        public Dictionary<string, int> values = new(StringComparer.Ordinal) { [DefaultName] = 0 };
+        public int version;
+    }
 }

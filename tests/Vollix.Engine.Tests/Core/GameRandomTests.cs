@@ -7,6 +7,9 @@ namespace Vollix.Engine.Tests.Core;
 [Collection("GameRandom")]
 public class GameRandomTests
 {
+    // The generator belongs to the scene: each test draws from a fresh one.
+    public GameRandomTests() => _ = new Scene();
+
     private const int ManyDraws = 20_000;
 
     [Fact]

@@ -33,22 +33,15 @@ public class SceneRendererTests
     [Fact]
     public void Sorting_layers_by_name_come_before_order_and_depth()
     {
+        var (scene, camera) = NewView();
         SortingLayers.Define("Back", "Default", "Front");
-        try
-        {
-            var (scene, camera) = NewView();
-            AddSprite("front", Vector3.Zero, order: -5, layer: "Front");
-            AddSprite("near", new Vector3(0f, 0f, -1f), order: 1);
-            AddSprite("far", new Vector3(0f, 0f, 3f), order: 1);
-            AddSprite("low", Vector3.Zero, order: 0);
-            AddSprite("back", Vector3.Zero, order: 99, layer: "Back");
+        AddSprite("front", Vector3.Zero, order: -5, layer: "Front");
+        AddSprite("near", new Vector3(0f, 0f, -1f), order: 1);
+        AddSprite("far", new Vector3(0f, 0f, 3f), order: 1);
+        AddSprite("low", Vector3.Zero, order: 0);
+        AddSprite("back", Vector3.Zero, order: 99, layer: "Back");
 
-            Assert.Equal(["back", "low", "far", "near", "front"], Drawn(scene, camera));
-        }
-        finally
-        {
-            SortingLayers.Define();
-        }
+        Assert.Equal(["back", "low", "far", "near", "front"], Drawn(scene, camera));
     }
 
     [Fact]

@@ -50,11 +50,11 @@ internal sealed class GameWorld : IDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "vollix-round-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        var scene = new Scene();
         Prefs.Use(KeyValueStore.Open(DataFolder.StorePath(folder)));
         beforeBuild?.Invoke(folder);
         AdManager.ResetForTests();
         Vollix.Engine.Core.GameRandom.Seed(1);
-        var scene = new Scene();
         var finger = new FingerInput();
         scene.InputSource = finger;
         GameScene.Build(scene, new ContentRoot(), new GameSceneOptions { SkipMenu = skipMenu, DebugKeys = debugKeys, Kit = kit });

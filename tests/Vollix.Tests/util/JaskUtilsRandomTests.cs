@@ -7,6 +7,9 @@ namespace Vollix.Tests.Util;
 [Collection("GameRandom")]
 public class JaskUtilsRandomTests
 {
+    // The generator belongs to the scene: each test draws from a fresh one.
+    public JaskUtilsRandomTests() => _ = new Scene();
+
     private const int Draws = 20_000;
 
     private sealed class Prize(float chance) : IProbabilityItem
