@@ -9,6 +9,7 @@ using Vollix.Player;
 using Vollix.Progression;
 using Vollix.Round;
 using Vollix.Services;
+using Vollix.Util;
 using Vollix.World;
 
 namespace Vollix.SceneBuilding;
@@ -42,6 +43,7 @@ public static class GameScene
             RemoteSync.UseProvider(options.RemoteSettings);
         }
 
+        GameLayers.Register();
         SetUpPhysicsLayers();
         GameController.debugKeys = options.DebugKeys;
         PlayerController.debugKeys = options.DebugKeys;

@@ -1,5 +1,4 @@
 using Vollix.Engine.Content;
-using Vollix.Engine.Core;
 using Vollix.SceneBuilding;
 
 namespace Vollix.Tests.Content;
@@ -16,7 +15,7 @@ public class ContentTemplatesTests
     [InlineData("ui")]
     public void Every_shipped_template_loads_without_a_problem(string folder)
     {
-        _ = new Scene();
+        _ = GameTestScene.Create();
         var loader = new TemplateLoader(new ContentRoot());
         loader.RegisterAssembly(typeof(GameScene).Assembly);
 

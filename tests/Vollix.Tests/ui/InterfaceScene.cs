@@ -33,7 +33,7 @@ internal sealed class InterfaceScene
 
         ResetStatics();
         GameController.currentState = startState;
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
         Scene.InputSource = _keys;
 

@@ -16,7 +16,7 @@ internal sealed class BackgroundStage
     public BackgroundStage(Vector3 cameraStart = default)
     {
         SkyBoxTile.instance = null;
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
         Scene.Input.screenWidth = ScreenWidth;
         Scene.Input.screenHeight = ScreenHeight;

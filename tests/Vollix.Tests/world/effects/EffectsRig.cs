@@ -16,7 +16,7 @@ internal sealed class EffectsRig : IDisposable
     public EffectsRig()
     {
         GameScene.ResetStatics();
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
     }
 
     public Scene Scene { get; }

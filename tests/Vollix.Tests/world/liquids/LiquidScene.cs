@@ -35,7 +35,7 @@ internal sealed class LiquidScene : IDisposable
         EnvironmentWaveSurface.ResetStatics();
         PoolManager.ResetForTests();
         AdManager.ResetForTests();
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
         // The mixer is made before play: made lazily by the first splash sound, it would join the fixed-step
         // systems while they are being stepped.

@@ -18,7 +18,7 @@ internal sealed class SpawnerRig : IDisposable
         GroundSpawner.instance = null;
         GroundSpawner.ClearKitsPlaced();
         RemoteSync.ResetForTests();
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
     }
 
