@@ -9,6 +9,7 @@ using Vollix.Player;
 using Vollix.Progression;
 using Vollix.Round;
 using Vollix.Services;
+using Vollix.UI;
 using Vollix.Util;
 using Vollix.World;
 
@@ -38,10 +39,13 @@ public static class GameScene
     {
         scene.MakeActive();
         ResetStatics();
-        if (options.RemoteSettings is not null)
-        {
-            RemoteSync.UseProvider(options.RemoteSettings);
-        }
+        AdManager.UseProvider(options.Adverts);
+        AnalyticsManager.UseProvider(options.Analytics);
+        NotificationManager.UseProvider(options.Notifications);
+        RemoteSync.UseProvider(options.RemoteSettings);
+        SocialNetworkManager.UseProvider(options.SocialNetwork);
+        GameCenterHandler.UseProvider(options.Leaderboards);
+        UIHandler.QuitApplication = options.QuitApplication;
 
         GameLayers.Register();
         SetUpPhysicsLayers();

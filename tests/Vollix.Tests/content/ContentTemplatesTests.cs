@@ -5,11 +5,10 @@ namespace Vollix.Tests.Content;
 
 public class ContentTemplatesTests
 {
-    // Folders holding object templates (material and shared data files live elsewhere and are read
-    // through the templates that name them).
+    // Folders holding the game's object templates (material and shared data files live elsewhere and are
+    // read through the templates that name them; the gallery's templates are the gallery's own).
     [Theory]
     [InlineData("characters")]
-    [InlineData("gallery")]
     [InlineData("kits/test")]
     [InlineData("samples")]
     [InlineData("ui")]

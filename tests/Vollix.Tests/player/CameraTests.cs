@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Input;
@@ -38,11 +39,10 @@ public sealed class CameraTests : IDisposable
         GameController.InputConsumed = false;
         GameController.PAUSE = false;
         AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
-        AnalyticsManager.ResetForTests();
-        AnalyticsManager.UseProvider(_analytics);
         GameRandom.Seed(11);
         _scene = new Scene();
         _scene.MakeActive();
+        AnalyticsManager.UseProvider(_analytics);
         _scene.Input.screenWidth = ScreenWidth;
         _scene.Input.screenHeight = ScreenHeight;
     }
@@ -51,7 +51,6 @@ public sealed class CameraTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsManager.ResetForTests();
         GameController.instance = null;
         GameController.InputConsumed = false;
     }

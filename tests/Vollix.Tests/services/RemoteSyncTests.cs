@@ -1,22 +1,16 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Services;
 
 namespace Vollix.Tests.Services;
 
 // The tunables: built-in defaults until the service reports, then every one read from the new set.
-public sealed class RemoteSyncTests : IDisposable
+public sealed class RemoteSyncTests
 {
     private readonly Scene _scene = new();
     private readonly DesktopRemoteSettingsProvider _settings = new();
 
-    public RemoteSyncTests()
-    {
-        RemoteSync.ResetForTests();
-        _scene.MakeActive();
-        RemoteSync.UseProvider(_settings);
-    }
-
-    public void Dispose() => RemoteSync.ResetForTests();
+    public RemoteSyncTests() => RemoteSync.UseProvider(_settings);
 
     [Fact]
     public void Before_any_update_the_defaults_hold_and_an_update_reads_every_key_missing_ones_as_zero()

@@ -1,3 +1,4 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Content;
 using Vollix.Engine.Core;
@@ -15,7 +16,8 @@ namespace Vollix.Tests.UI;
 
 // The game's interface as it ships, loaded from its template into a fresh scene with a camera, a game
 // controller and a pair controller, and stepped at 60 frames a second. Every static the interface
-// touches starts clean.
+// touches starts clean. The scene has the desktop's advert simulation and recording analytics and
+// notification services, as a desktop run does.
 internal sealed class InterfaceScene
 {
     public const string Template = "ui/game/interface";
@@ -36,6 +38,9 @@ internal sealed class InterfaceScene
         Scene = GameTestScene.Create();
         Scene.MakeActive();
         Scene.InputSource = _keys;
+        AdManager.UseProvider(Adverts);
+        AnalyticsManager.UseProvider(Analytics);
+        NotificationManager.UseProvider(Notifications);
 
         // Texts are measured as they are drawn, so the popup can size itself for its message.
         SceneRenderer.Of(Scene).TextEngine = new TextEngine(new ContentRoot());
@@ -63,6 +68,12 @@ internal sealed class InterfaceScene
 
     public Scene Scene { get; }
 
+    public DesktopAdProvider Adverts { get; } = new();
+
+    public DesktopAnalyticsProvider Analytics { get; } = new();
+
+    public DesktopNotificationProvider Notifications { get; } = new();
+
     public GameObject Root { get; }
 
     public GameController Controller { get; }
@@ -77,7 +88,6 @@ internal sealed class InterfaceScene
         Vollix.SceneBuilding.GameScene.ResetStatics();
         UIHandler.instance = null;
         UIHandler.ESCConsumed = false;
-        UIHandler.QuitApplication = null;
         UIPopup.instance = null;
         GorvoUIController.instance = null;
         StartRoundUIController.instance = null;
@@ -90,9 +100,6 @@ internal sealed class InterfaceScene
         GameController.InputConsumed = false;
         PlayerController.instance = null;
         Prefs.Use(KeyValueStore.InMemory());
-        AdManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        NotificationManager.ResetForTests();
     }
 
     public GameObject Find(string path) => Root.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"No '{path}' under the interface");

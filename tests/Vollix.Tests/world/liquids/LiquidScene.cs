@@ -6,7 +6,6 @@ using Vollix.Engine.Physics;
 using Vollix.Engine.Rendering;
 using Vollix.Round;
 using Vollix.SceneBuilding;
-using Vollix.Services;
 using Vollix.World;
 
 namespace Vollix.Tests.World.Liquids;
@@ -34,7 +33,6 @@ internal sealed class LiquidScene : IDisposable
         GameScene.ResetStatics();
         EnvironmentWaveSurface.ResetStatics();
         PoolManager.ResetForTests();
-        AdManager.ResetForTests();
         Scene = GameTestScene.Create();
         Scene.MakeActive();
         // The mixer is made before play: made lazily by the first splash sound, it would join the fixed-step
@@ -149,6 +147,5 @@ internal sealed class LiquidScene : IDisposable
         GameScene.ResetStatics();
         EnvironmentWaveSurface.ResetStatics();
         PoolManager.ResetForTests();
-        AdManager.ResetForTests();
     }
 }

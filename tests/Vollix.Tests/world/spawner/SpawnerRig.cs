@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
-using Vollix.Services;
 using Vollix.World;
 
 namespace Vollix.Tests.World.Spawner;
@@ -17,7 +16,6 @@ internal sealed class SpawnerRig : IDisposable
     {
         GroundSpawner.instance = null;
         GroundSpawner.ClearKitsPlaced();
-        RemoteSync.ResetForTests();
         Scene = GameTestScene.Create();
         Scene.MakeActive();
     }
@@ -89,6 +87,5 @@ internal sealed class SpawnerRig : IDisposable
     {
         GroundSpawner.instance = null;
         GroundSpawner.ClearKitsPlaced();
-        RemoteSync.ResetForTests();
     }
 }
