@@ -1,3 +1,4 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Content;
 using Vollix.Engine.Core;
@@ -7,7 +8,6 @@ using Vollix.Engine.Input;
 using Vollix.Engine.Rendering;
 using Vollix.Engine.Rendering.Text;
 using Vollix.Engine.Storage;
-using Vollix.Desktop.Services;
 using Vollix.Gallery;
 using Vollix.SceneBuilding;
 

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
-using Vollix.Engine.Diagnostics;
 using Vollix.Desktop.Services;
+using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Desktop.Tests;
 

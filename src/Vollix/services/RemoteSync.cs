@@ -64,8 +64,10 @@ public sealed class RemoteSync : Behaviour
     /// <summary>Reads every tunable from the service; the handler of its values-updated notification.</summary>
     public void UpdateRemoteSettings()
     {
-        SpinInterval = Provider.GetFloat(SpinIntervalKey);
-        ShareIncentivizedAmount = Provider.GetInt(ShareIncentivizedAmountKey);
+        // Into this behaviour's own scene, which need not be the active one when a shared service reports.
+        var s = gameObject.scene?.State<Shared>() ?? Current;
+        s.spinInterval = s.provider.GetFloat(SpinIntervalKey);
+        s.shareIncentivizedAmount = s.provider.GetInt(ShareIncentivizedAmountKey);
     }
 
     /// <inheritdoc/>

@@ -42,4 +42,25 @@ public sealed class RemoteSyncTests
         Assert.False(second.enabled);
         Assert.Equal(2f, RemoteSync.SpinInterval);
     }
+
+    [Fact]
+    public void A_new_scene_starts_from_the_defaults_and_the_last_scenes_service_never_reaches_it()
+    {
+        new GameObject("RemoteSync").AddComponent<RemoteSync>();
+        _settings.LoadJson("""{ "SpinInterval": 2 }""", "first");
+        _scene.RunFrame(1f / 60f);
+        Assert.Equal(2f, RemoteSync.SpinInterval);
+
+        _ = new Scene();
+        Assert.Null(RemoteSync.instance);
+        Assert.IsType<NullRemoteSettingsProvider>(RemoteSync.Provider);
+        Assert.Equal(RemoteSync.DefaultSpinInterval, RemoteSync.SpinInterval);
+
+        // The first scene's service reports again while the new scene is active: only the first hears it.
+        _settings.LoadJson("""{ "SpinInterval": 3 }""", "second");
+        _settings.Update();
+        Assert.Equal(RemoteSync.DefaultSpinInterval, RemoteSync.SpinInterval);
+        _scene.MakeActive();
+        Assert.Equal(3f, RemoteSync.SpinInterval);
+    }
 }
