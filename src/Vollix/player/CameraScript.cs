@@ -31,7 +31,7 @@ public sealed class CameraScript : Behaviour
     public const float XFollowSpeed = 100f;
 
     /// <summary>The single camera behaviour.</summary>
-    public static CameraScript? instance;
+    public static CameraScript? instance { get => SceneSingleton<CameraScript>.Instance; set => SceneSingleton<CameraScript>.Instance = value; }
 
     /// <summary>The characters' objects with playerID 1 and 2, in that order.</summary>
     [NonSerialized]
@@ -103,21 +103,16 @@ public sealed class CameraScript : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<CameraScript>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<CameraScript>.Release(this);
     }
 
     protected override void Start()

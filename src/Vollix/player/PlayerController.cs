@@ -42,13 +42,13 @@ public sealed class PlayerController : Behaviour
     public const float NormalFixedStep = 0.02f;
 
     /// <summary>The first pair controller created.</summary>
-    public static PlayerController? instance;
+    public static PlayerController? instance { get => SceneSingleton<PlayerController>.Instance; set => SceneSingleton<PlayerController>.Instance = value; }
 
     /// <summary>Index into <see cref="skinInfo"/> of the pair in play.</summary>
-    public static int currentSkin;
+    public static int currentSkin { get => Shared.currentSkin; set => Shared.currentSkin = value; }
 
     /// <summary>The debug keys (arrows, "U", "0") are read; off in normal play.</summary>
-    public static bool debugKeys;
+    public static bool debugKeys { get => Shared.debugKeys; set => Shared.debugKeys = value; }
 
     /// <summary>The two characters (character 0 and character 1).</summary>
     [NonSerialized]
@@ -79,8 +79,14 @@ public sealed class PlayerController : Behaviour
     /// <summary>Resting scale of the score labels.</summary>
     public Vector3 defaultScoreFontSize = Vector3.One;
 
-    /// <summary>The round's score.</summary>
-    public int m_score;
+    // The scene's round data, which holds the score, the best-score flag and the round's coins.
+    private RoundModel _round = RoundModel.Current;
+
+    // The running count-up of the score labels, stopped when the score is set at once.
+    private Routine? _counting;
+
+    /// <summary>The round's score (the round model's).</summary>
+    public int m_score => _round.Score;
 
     /// <summary>The character pairs in play order.</summary>
     public GameSkin[] skinInfo = [];
@@ -98,7 +104,7 @@ public sealed class PlayerController : Behaviour
     public List<int> epics = [];
 
     /// <summary>This round's score exceeded the stored high score.</summary>
-    public bool highScoreBeaten;
+    public bool highScoreBeaten { get => _round.HighScoreBeaten; set => _round.HighScoreBeaten = value; }
 
     /// <summary>Experience of the current pair.</summary>
     public int currentExp;
@@ -110,32 +116,21 @@ public sealed class PlayerController : Behaviour
     public bool pullFrame;
 
     /// <summary>Coins gained this round.</summary>
-    public int coinsCollectedThisRound;
+    public int coinsCollectedThisRound { get => _round.CoinsCollectedThisRound; set => _round.CoinsCollectedThisRound = value; }
 
     /// <summary>The round's score. Writing it counts the labels up from the old value and may store a new high score.</summary>
     public int score
     {
-        get => m_score;
-        set
-        {
-            var old = m_score;
-            StartCoroutine(CountScore(old, value, (value - old) * SecondsPerPoint));
-            m_score = value;
-            if (value > Prefs.GetInt(Round.SaveKeys.HighScore))
-            {
-                Prefs.SetInt(Round.SaveKeys.HighScore, value);
-                highScoreBeaten = true;
-            }
-
-            Prefs.Save();
-        }
+        get => _round.Score;
+        set => _round.SetScore(value, counted: true);
     }
 
     protected override void Awake()
     {
-        if (!SceneSingleton.IsTaken(instance, this))
+        if (SceneSingleton<PlayerController>.Register(this))
         {
-            instance = this;
+            _round = RoundModel.Current;
+            _round.ScoreChanged += ScoreChanged;
         }
 
         skinInfo = Array.FindAll(skinInfo, skin => skin is not null && skin.rarity != RarityLevel.HIDDEN);
@@ -146,8 +141,10 @@ public sealed class PlayerController : Behaviour
     {
         if (instance == this)
         {
-            instance = null;
+            _round.ScoreChanged -= ScoreChanged;
         }
+
+        SceneSingleton<PlayerController>.Release(this);
     }
 
     protected override void Start()
@@ -155,7 +152,7 @@ public sealed class PlayerController : Behaviour
         Time.timeScale = 1f;
         Time.fixedDeltaTime = NormalFixedStep;
         FindPlayers();
-        if (ScoreLabels() is { Length: > 0 } labels)
+        if (GorvoUIController.instance?.gameUIController?.scores is { Length: > 0 } labels)
         {
             defaultScoreFontSize = labels[0].transform.localScale;
         }
@@ -225,27 +222,20 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>Sets the score without counting up from the old one; the labels show it at once.</summary>
-    public void SetScore(int val)
-    {
-        m_score = 0;
-        score = val;
-        var text = m_score.ToString(CultureInfo.InvariantCulture);
-        GorvoUIController.instance?.gameUIController?.SetScore(text);
-    }
+    public void SetScore(int val) => _round.SetScore(val, counted: false);
 
-    /// <summary>Raises the score to ten times the whole-number x of the furthest character; called at every landing.</summary>
-    public void UpdateScore()
+    // The score labels follow the round model: counted up after a landing, shown at once after a reset.
+    private void ScoreChanged(int old, int value, bool counted)
     {
-        var best = score;
-        foreach (var player in Players)
+        if (counted)
         {
-            if (player is not null)
-            {
-                best = Math.Max(best, 10 * (int)MathF.Truncate(player.transform.position.X));
-            }
+            _counting = StartCoroutine(CountScore(old, value, (value - old) * SecondsPerPoint));
+            return;
         }
 
-        score = best;
+        StopCoroutine(_counting);
+        _counting = null;
+        GorvoUIController.instance?.gameUIController?.SetScore(value.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The end-of-round report: a beaten high score goes to the leaderboard, outside challenge levels.</summary>
@@ -257,8 +247,7 @@ public sealed class PlayerController : Behaviour
             GameCenterHandler.ReportBestScore(m_score);
         }
 
-        coinsCollectedThisRound = 0;
-        highScoreBeaten = false;
+        _round.EndRound();
     }
 
     /// <summary>Puts both characters back at the start.</summary>
@@ -398,13 +387,6 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>The first pair named exactly <paramref name="name"/>.</summary>
     public GameSkin? GetSkinBySkinName(string name) => Array.Find(skinInfo, skin => skin.name == name);
-
-    /// <summary>Back to start-up values (a new scene, or tests).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        currentSkin = 0;
-    }
 
     /// <summary>One physics step of the rope: pulls a taut pair together and kills a pair stuck on it.</summary>
     public void ApplyRopeForce(float step)
@@ -570,11 +552,10 @@ public sealed class PlayerController : Behaviour
             ? ScoreTexts[score] ??= score.ToString("000", CultureInfo.InvariantCulture)
             : score.ToString("000", CultureInfo.InvariantCulture);
 
-    private static Engine.UI.Text[]? ScoreLabels() => GorvoUIController.instance?.gameUIController?.scores;
-
     private IEnumerator CountScore(int from, int to, float timeToLerp)
     {
-        var labels = ScoreLabels();
+        var hud = GorvoUIController.instance?.gameUIController;
+        var labels = hud?.scores;
         if (to - from <= 0 || labels is null)
         {
             AudioManager.Play("Score_End");
@@ -588,9 +569,9 @@ public sealed class PlayerController : Behaviour
             timer += Time.deltaTime;
             var shown = (int)MathF.Round(MathHelper.Lerp(from, to, Math.Min(1f, timer / timeToLerp)), MidpointRounding.ToEven);
             var text = ScoreText(shown);
+            hud!.SetScore(text);
             foreach (var label in labels)
             {
-                label.text = text;
                 label.transform.localScale += Vector3.One * Time.deltaTime * LabelGrowthPerSecond;
             }
 
@@ -613,5 +594,14 @@ public sealed class PlayerController : Behaviour
         }
 
         AudioManager.Play("Score_End");
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public int currentSkin;
+        public bool debugKeys;
     }
 }

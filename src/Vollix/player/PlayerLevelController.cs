@@ -22,7 +22,7 @@ public sealed class PlayerLevelController : Behaviour
     /// Every level read so far, in the order the rows were read. A repeated level replaces the earlier
     /// row's data but keeps its place, so the table order stays the order of first appearance.
     /// </summary>
-    public static readonly OrderedDictionary<int, LevelData> allLevels = new();
+    public static OrderedDictionary<int, LevelData> allLevels => Shared.allLevels;
 
     /// <summary>The level table's text (a scene value); replaced by the file's text when <see cref="levelDataPath"/> is set.</summary>
     public string levelData = string.Empty;
@@ -134,8 +134,6 @@ public sealed class PlayerLevelController : Behaviour
         CheckLowestLevel(source);
     }
 
-    internal static void ResetForTests() => allLevels.Clear();
-
     private static bool TryParseRow(string line, out int level, out LevelData data, out string problem)
     {
         level = 0;
@@ -219,5 +217,13 @@ public sealed class PlayerLevelController : Behaviour
         }
 
         return found;
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public OrderedDictionary<int, LevelData> allLevels = new OrderedDictionary<int, LevelData>();
     }
 }

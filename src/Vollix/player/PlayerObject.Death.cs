@@ -30,9 +30,6 @@ public sealed partial class PlayerObject
 
     private const string DeathCue = "Jungle_Death";
 
-    /// <summary>The cause named by the latest death, for the run report and the log; never shown to the player or stored.</summary>
-    public static string? lastDeathReason;
-
     /// <summary>Kills this character; the reason names the cause and changes nothing.</summary>
     public void Die(string reason)
     {
@@ -475,12 +472,4 @@ public sealed partial class PlayerObject
         m_anim = characterArt?.GetComponent<Animator>() ?? characterArt?.GetComponentInChildren<Animator>();
     }
 
-    /// <summary>Back to start-up values (a new scene, or tests).</summary>
-    public static void ResetStatics()
-    {
-        players = new PlayerObject?[2];
-        reloadDelay = ReloadDelayLength;
-        lastDeathReason = null;
-        lastBlockLanded = 0;
-    }
 }

@@ -51,46 +51,49 @@ public sealed partial class PlayerObject : Behaviour
     // Shared tuning, copied from PlayerVars on its first frame.
 
     /// <summary>Gravity scale of both bodies.</summary>
-    public static float gravityModifier = 1f;
+    public static float gravityModifier { get => Shared.gravityModifier; set => Shared.gravityModifier = value; }
 
     /// <summary>Mass of both bodies, kilograms.</summary>
-    public static float playerMass = 1f;
+    public static float playerMass { get => Shared.playerMass; set => Shared.playerMass = value; }
 
     /// <summary>Downward speed given when a jump is released, metres per second.</summary>
-    public static float releaseDropSpeed = 30f;
+    public static float releaseDropSpeed { get => Shared.releaseDropSpeed; set => Shared.releaseDropSpeed = value; }
 
     /// <summary>Share of the jump's horizontal speed kept at release.</summary>
-    public static float releaseXVelocityMaintain = 1f;
+    public static float releaseXVelocityMaintain { get => Shared.releaseXVelocityMaintain; set => Shared.releaseXVelocityMaintain = value; }
 
     /// <summary>Length of a jump in jump-timer units.</summary>
-    public static float JumpTime = 1f;
+    public static float JumpTime { get => Shared.JumpTime; set => Shared.JumpTime = value; }
 
     /// <summary>The characters by <c>playerID</c> − 1.</summary>
-    public static PlayerObject?[] players = new PlayerObject?[2];
+    public static PlayerObject?[] players { get => Shared.players; set => Shared.players = value; }
 
     /// <summary>
     /// The last scored platform a character landed on, by order number: 0 from a character's first frame,
     /// −1 after a character reset. Scored platforms numbered at or below it score nothing.
     /// </summary>
-    public static int lastBlockLanded;
+    public static int lastBlockLanded { get => Shared.lastBlockLanded; set => Shared.lastBlockLanded = value; }
+
+    /// <summary>The cause named by the latest death, for the run report and the log; never shown to the player or stored.</summary>
+    public static string? lastDeathReason { get => Shared.lastDeathReason; set => Shared.lastDeathReason = value; }
 
     /// <summary>Fastest sinking speed in water, metres per second.</summary>
-    public static float waterFallingSpeed = 10f;
+    public static float waterFallingSpeed { get => Shared.waterFallingSpeed; set => Shared.waterFallingSpeed = value; }
 
     /// <summary>Fastest rising speed in water, metres per second.</summary>
-    public static float waterPullingSpeed = 10f;
+    public static float waterPullingSpeed { get => Shared.waterPullingSpeed; set => Shared.waterPullingSpeed = value; }
 
     /// <summary>Sliding speed down a vine, metres per second of game time.</summary>
-    public static float vineFallSpeed = 5f;
+    public static float vineFallSpeed { get => Shared.vineFallSpeed; set => Shared.vineFallSpeed = value; }
 
     /// <summary>Fastest sinking speed in quicksand, metres per second.</summary>
-    public static float quickSandFallSpeed = 2f;
+    public static float quickSandFallSpeed { get => Shared.quickSandFallSpeed; set => Shared.quickSandFallSpeed = value; }
 
     /// <summary>Fastest rising speed in quicksand, metres per second.</summary>
-    public static float quickSandPullSpeed = 4f;
+    public static float quickSandPullSpeed { get => Shared.quickSandPullSpeed; set => Shared.quickSandPullSpeed = value; }
 
     /// <summary>The post-death delay shared by both characters, seconds of game time.</summary>
-    public static float reloadDelay = ReloadDelayLength;
+    public static float reloadDelay { get => Shared.reloadDelay; set => Shared.reloadDelay = value; }
 
     /// <summary>The state.</summary>
     public PlayerStates currentState = PlayerStates.Grounded;
@@ -759,6 +762,10 @@ public sealed partial class PlayerObject : Behaviour
         }
     }
 
+    // How far the pair has come, in metres: the x of whichever of the two characters is further on.
+    private float PairFurthestX() =>
+        otherPlayerObject is { } partner ? MathF.Max(transform.position.X, partner.transform.position.X) : transform.position.X;
+
     private void Land(GameObject landedOn)
     {
         currentState = PlayerStates.Grounded;
@@ -769,7 +776,7 @@ public sealed partial class PlayerObject : Behaviour
         }
 
         UpdateRespawnPoint(landedOn);
-        PlayerController.instance?.UpdateScore();
+        Round.RoundModel.Current.ReportLanding(PairFurthestX());
         hasJumped = false;
         if (m_rigidBody is { } body)
         {
@@ -929,5 +936,26 @@ public sealed partial class PlayerObject : Behaviour
     {
         var trail = gameObject.GetComponentInChildren<TrailRenderer>(includeInactive: true);
         return trail is not null ? trail.gameObject : null;
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public float gravityModifier = 1f;
+        public float playerMass = 1f;
+        public float releaseDropSpeed = 30f;
+        public float releaseXVelocityMaintain = 1f;
+        public float JumpTime = 1f;
+        public PlayerObject?[] players = new PlayerObject?[2];
+        public int lastBlockLanded;
+        public string? lastDeathReason;
+        public float waterFallingSpeed = 10f;
+        public float waterPullingSpeed = 10f;
+        public float vineFallSpeed = 5f;
+        public float quickSandFallSpeed = 2f;
+        public float quickSandPullSpeed = 4f;
+        public float reloadDelay = ReloadDelayLength;
     }
 }

@@ -12,7 +12,7 @@ namespace Vollix.Player;
 public sealed class PlayerVars : Behaviour
 {
     /// <summary>The first tuning object created.</summary>
-    public static PlayerVars? instance;
+    public static PlayerVars? instance { get => SceneSingleton<PlayerVars>.Instance; set => SceneSingleton<PlayerVars>.Instance = value; }
 
     /// <summary>Gravity scale of both bodies.</summary>
     public float gravityModifier = 1f;
@@ -52,10 +52,7 @@ public sealed class PlayerVars : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneSingleton.IsTaken(instance, this))
-        {
-            instance = this;
-        }
+        _ = SceneSingleton<PlayerVars>.Register(this);
     }
 
     protected override void Start() => CopyToPlayers();

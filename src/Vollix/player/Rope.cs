@@ -21,7 +21,7 @@ public sealed class Rope : Behaviour
     private const float SagShare = 0.5f;
 
     /// <summary>The single rope.</summary>
-    public static Rope? instance;
+    public static Rope? instance { get => SceneSingleton<Rope>.Instance; set => SceneSingleton<Rope>.Instance = value; }
 
     /// <summary>Number of inner points of the drawn line.</summary>
     public int ropeSegments = DefaultRopeSegments;
@@ -65,22 +65,17 @@ public sealed class Rope : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<Rope>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
         m_lineRend = GetComponent<LineRenderer>();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<Rope>.Release(this);
     }
 
     protected override void Start()

@@ -15,31 +15,26 @@ public sealed class SkinManager : Behaviour
     public const string StarterPair = "Dragon";
 
     /// <summary>The one skin manager.</summary>
-    public static SkinManager? instance;
+    public static SkinManager? instance { get => SceneSingleton<SkinManager>.Instance; set => SceneSingleton<SkinManager>.Instance = value; }
 
     /// <summary>Names of the unlocked pairs, in unlock order.</summary>
-    public static List<string> unlockedCharacters = [];
+    public static List<string> unlockedCharacters { get => Shared.unlockedCharacters; set => Shared.unlockedCharacters = value; }
 
     /// <summary>The stored set has been read.</summary>
-    public static bool hasLoaded;
+    public static bool hasLoaded { get => Shared.hasLoaded; set => Shared.hasLoaded = value; }
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<SkinManager>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<SkinManager>.Release(this);
     }
 
     protected override void Start() => Load();
@@ -88,11 +83,12 @@ public sealed class SkinManager : Behaviour
         Prefs.Save();
     }
 
-    /// <summary>Forgets the in-memory set (a new scene, or tests).</summary>
-    public static void ResetForNewScene()
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
     {
-        instance = null;
-        unlockedCharacters = [];
-        hasLoaded = false;
+        public List<string> unlockedCharacters = [];
+        public bool hasLoaded;
     }
 }

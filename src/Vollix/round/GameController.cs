@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
@@ -45,22 +44,20 @@ public sealed class GameController : Behaviour
     private static readonly TimeSpan ComeBackReminderDelay = TimeSpan.FromDays(2);
 
     /// <summary>The single instance.</summary>
-    public static GameController? instance;
+    public static GameController? instance { get => SceneSingleton<GameController>.Instance; set => SceneSingleton<GameController>.Instance = value; }
 
     /// <summary>The game is paused (time scale 0).</summary>
-    public static bool PAUSE;
+    public static bool PAUSE { get => Shared.PAUSE; set => Shared.PAUSE = value; }
 
     /// <summary>A touch of this frame has already been handled; cleared after all updates.</summary>
-    public static bool InputConsumed;
+    public static bool InputConsumed { get => Shared.InputConsumed; set => Shared.InputConsumed = value; }
 
     /// <summary>The current round state.</summary>
-    public static GameStates currentState = GameStates.MAIN_MENU;
+    public static GameStates currentState { get => RoundModel.Current.State; set => RoundModel.Current.State = value; }
 
     /// <summary>Rounds ended since the game was installed; mirrors the stored "RoundsPlayed".</summary>
-    public static int totalRoundsPlayed;
+    public static int totalRoundsPlayed { get => Shared.totalRoundsPlayed; set => Shared.totalRoundsPlayed = value; }
 
-    /// <summary>The thread that started the game: coin changes from any other thread are silent.</summary>
-    public static System.Threading.Thread mainThread = System.Threading.Thread.CurrentThread;
 
     /// <summary>Localised title of the reminder notifications.</summary>
     public string? TitleText;
@@ -74,8 +71,12 @@ public sealed class GameController : Behaviour
     /// <summary>The coin object that platforms place on themselves.</summary>
     public GameObject? PlatformCoin;
 
-    /// <summary>The coin balance, read and written through <see cref="CoinParam"/>.</summary>
-    public int coins;
+    // The scene's round data: kept here as well as per scene so that a coin change from another thread (an
+    // advert's reward) reaches the same model.
+    private RoundModel _round = RoundModel.Current;
+
+    /// <summary>The coin balance (the round model's), read and written through <see cref="CoinParam"/>.</summary>
+    public int coins => _round.Coins;
 
     /// <summary>Coins needed to unlock a character pair.</summary>
     public int unlockCost = 1000;
@@ -112,42 +113,26 @@ public sealed class GameController : Behaviour
     public GameObject? liveChallengeLevel;
 
     /// <summary>The debug keys ("9" for coins) are read; off in normal play, where every player has a keyboard.</summary>
-    public static bool debugKeys;
+    public static bool debugKeys { get => Shared.debugKeys; set => Shared.debugKeys = value; }
 
     /// <summary>The coin balance. Raising it counts the rise as collected this round; every change is shown and stored.</summary>
     public int CoinParam
     {
-        get => coins;
-        set
-        {
-            var pair = PlayerController.instance;
-            if (value > coins && pair is not null)
-            {
-                pair.coinsCollectedThisRound += value - coins;
-            }
-
-            coins = value;
-            GorvoUIController.instance?.SetCoinsText(coins.ToString(CultureInfo.InvariantCulture));
-            if (System.Threading.Thread.CurrentThread == mainThread)
-            {
-                AudioManager.Play("Coin");
-            }
-
-            // The coin counter pops when there is one; without it the pop is skipped.
-            CoinAnimation.Pop();
-            Prefs.SetInt(SaveKeys.Coins, coins);
-        }
+        get => _round.Coins;
+        set => _round.SetCoins(value);
     }
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<GameController>.Register(this))
         {
             Destroy(this);
         }
         else
         {
-            instance = this;
+            _round = RoundModel.Current;
+            _round.CoinsChanged += CoinsChanged;
+            RoundSaving.Listen(_round);
         }
 
         AdManager.Init();
@@ -158,8 +143,28 @@ public sealed class GameController : Behaviour
     {
         if (instance == this)
         {
-            instance = null;
+            _round.CoinsChanged -= CoinsChanged;
+            RoundSaving.StopListening(_round);
         }
+
+        SceneSingleton<GameController>.Release(this);
+    }
+
+    // Coins gained or spent are heard (from the game's own thread) and the coin counter pops, when there is
+    // one; a load of the stored balance is silent.
+    private static void CoinsChanged(int coins, CoinChange how)
+    {
+        if (how == CoinChange.Loaded)
+        {
+            return;
+        }
+
+        if (how == CoinChange.Changed)
+        {
+            AudioManager.Play("Coin");
+        }
+
+        CoinAnimation.Pop();
     }
 
     protected override void Start()
@@ -194,8 +199,7 @@ public sealed class GameController : Behaviour
     public void PreGameTasks()
     {
         totalRoundsPlayed = Prefs.GetInt(SaveKeys.RoundsPlayed);
-        coins = Prefs.GetInt(SaveKeys.Coins);
-        GorvoUIController.instance?.SetCoinsText(coins.ToString(CultureInfo.InvariantCulture));
+        _round.LoadCoins(Prefs.GetInt(SaveKeys.Coins));
         if (Prefs.GetInt(SaveKeys.HasAcceptedNotiPopup) == 1)
         {
             NotificationManager.CancelAllNotifications();
@@ -397,17 +401,6 @@ public sealed class GameController : Behaviour
         pair.RemoveCharacterFromUnlockables(_id);
     }
 
-    /// <summary>Back to start-up values (a new scene, or tests).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        PAUSE = false;
-        InputConsumed = false;
-        currentState = GameStates.MAIN_MENU;
-        totalRoundsPlayed = 0;
-        mainThread = System.Threading.Thread.CurrentThread;
-    }
-
     private static void RestoreSoundAfterRound()
     {
         AudioManager.Stop(UnderwaterLoop);
@@ -434,5 +427,16 @@ public sealed class GameController : Behaviour
     {
         yield return new WaitForSecondsRealtime(seconds);
         PoolManager.Recycle(obj);
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public bool PAUSE;
+        public bool InputConsumed;
+        public int totalRoundsPlayed;
+        public bool debugKeys;
     }
 }

@@ -6,7 +6,6 @@ using Vollix.Engine.Physics;
 using Vollix.Engine.Rendering.Art;
 using Vollix.Engine.UI;
 using Vollix.Player;
-using Vollix.Progression;
 using Vollix.Round;
 using Vollix.Services;
 using Vollix.UI;
@@ -17,8 +16,8 @@ namespace Vollix.SceneBuilding;
 
 /// <summary>
 /// Builds the one game scene from <c>content/scenes/game.json</c>: the round, the pair and its rope, the
-/// camera, the world and the interface. The game's singletons are static, so the statics left by an earlier
-/// scene in the same process are cleared first.
+/// camera, the world and the interface. Everything the game reaches through static members (its singletons,
+/// shared flags, pools) belongs to the scene being built, so a new scene always starts clean.
 /// </summary>
 public static class GameScene
 {
@@ -38,7 +37,6 @@ public static class GameScene
     public static IReadOnlyList<IRunReportSource> Build(Scene scene, ContentRoot content, GameSceneOptions options)
     {
         scene.MakeActive();
-        ResetStatics();
         AdManager.UseProvider(options.Adverts);
         AnalyticsManager.UseProvider(options.Analytics);
         NotificationManager.UseProvider(options.Notifications);
@@ -80,24 +78,6 @@ public static class GameScene
 
     /// <summary>Template id of the kit asked for by name: "NAME" is <c>kits/NAME</c>, a name with a "/" is the id itself.</summary>
     public static string KitTemplateId(string name) => name.Contains('/', StringComparison.Ordinal) ? name : KitsFolder + name;
-
-    /// <summary>Clears the game's statics for a new scene.</summary>
-    public static void ResetStatics()
-    {
-        GroundSpawner.instance = null;
-        GroundSpawner.ClearKitsPlaced();
-        GameController.ResetStatics();
-        PlayerController.ResetStatics();
-        SkinManager.ResetForNewScene();
-        PlayerObject.ResetStatics();
-        SkyBoxTile.instance = null;
-        PoolManager.stacks.Clear();
-        EnvironmentWaveSurface.ResetStatics();
-        CoinAnimation.m_anim = null;
-
-        // Scored platforms that take themselves away ask the spawner for the next piece.
-        GroundScorer.spawnGround = () => GroundSpawner.instance?.SpawnGround();
-    }
 
     // The spawner repeats one kit (the developers' --kit); an unknown one is reported and the spawner runs normally.
     private static void UseDebugKit(TemplateLoader templates, string name)

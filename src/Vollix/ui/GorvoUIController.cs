@@ -1,6 +1,8 @@
+using System.Globalization;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Rendering;
+using Vollix.Round;
 using Vollix.Util;
 
 namespace Vollix.UI;
@@ -11,7 +13,7 @@ namespace Vollix.UI;
 public sealed class GorvoUIController : Behaviour
 {
     /// <summary>The one hub.</summary>
-    public static GorvoUIController? instance;
+    public static GorvoUIController? instance { get => SceneSingleton<GorvoUIController>.Instance; set => SceneSingleton<GorvoUIController>.Instance = value; }
 
     /// <summary>The HUD.</summary>
     public GameUIController? gameUIController;
@@ -27,6 +29,8 @@ public sealed class GorvoUIController : Behaviour
 
     /// <summary>The triple-coins popup of the end of a round.</summary>
     public GameObject? tripleCoinsPopup;
+
+    private RoundModel? _round;
 
     /// <summary>Writes the coin total into the start screen's and the HUD's coin labels.</summary>
     public void SetCoinsText(string _coinsTxt)
@@ -44,13 +48,31 @@ public sealed class GorvoUIController : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<GorvoUIController>.Register(this))
         {
             // The first hub keeps serving; this one stays in the scene unregistered.
             Log.Error("Trying to create multiple GorvoUIControllers");
             return;
         }
 
-        instance = this;
+        // The coin labels show the round model's balance; this hub is their one writer.
+        _round = RoundModel.Current;
+        _round.CoinsChanged += ShowCoins;
+        SetCoinsText(CoinsText(_round.Coins));
     }
+
+    protected override void OnDestroy()
+    {
+        if (_round is not null)
+        {
+            _round.CoinsChanged -= ShowCoins;
+            _round = null;
+        }
+
+        SceneSingleton<GorvoUIController>.Release(this);
+    }
+
+    private void ShowCoins(int coins, CoinChange how) => SetCoinsText(CoinsText(coins));
+
+    private static string CoinsText(int coins) => coins.ToString(CultureInfo.InvariantCulture);
 }

@@ -19,7 +19,7 @@ public sealed class PopupFadeOut : Behaviour
     public const float RiseRate = 5f;
 
     /// <summary>The floating texts that are not in use.</summary>
-    public static RecycleStack textPopupPool = new();
+    public static RecycleStack textPopupPool { get => Shared.textPopupPool; set => Shared.textPopupPool = value; }
 
     /// <summary>Scale at the start.</summary>
     public Vector3 startScale = Vector3.One;
@@ -83,5 +83,13 @@ public sealed class PopupFadeOut : Behaviour
             var fade = fadeTime > 0f ? Math.Clamp(timer / fadeTime, 0f, 1f) : 1f;
             scoreText.color = Color.Lerp(startCol, endCol, fade);
         }
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public RecycleStack textPopupPool = new RecycleStack();
     }
 }

@@ -21,7 +21,7 @@ public sealed class RespawnPanel : Behaviour
     public const string ContinueFailed = "Something went wrong, you cannot continue.";
 
     /// <summary>The live panel.</summary>
-    public static RespawnPanel? instance;
+    public static RespawnPanel? instance { get => SceneSingleton<RespawnPanel>.Instance; set => SceneSingleton<RespawnPanel>.Instance = value; }
 
     /// <summary>Seconds left to accept the offer.</summary>
     public float countdown;
@@ -98,13 +98,11 @@ public sealed class RespawnPanel : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<RespawnPanel>.Register(this))
         {
             Destroy(gameObject);
             return;
         }
-
-        instance = this;
     }
 
     protected override void OnEnable()

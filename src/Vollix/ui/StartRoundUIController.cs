@@ -1,6 +1,7 @@
 using Vollix.Engine.Core;
 using Vollix.Engine.UI;
 using Vollix.Services;
+using Vollix.Util;
 
 namespace Vollix.UI;
 
@@ -9,7 +10,7 @@ namespace Vollix.UI;
 public sealed class StartRoundUIController : Behaviour
 {
     /// <summary>The live start screen.</summary>
-    public static StartRoundUIController? instance;
+    public static StartRoundUIController? instance { get => SceneSingleton<StartRoundUIController>.Instance; set => SceneSingleton<StartRoundUIController>.Instance = value; }
 
     /// <summary>The coin count.</summary>
     public Text? coinText;

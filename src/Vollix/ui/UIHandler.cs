@@ -28,10 +28,10 @@ public sealed class UIHandler : Behaviour
     public const string IntroCue = "Intro";
 
     /// <summary>The live handler.</summary>
-    public static UIHandler? instance;
+    public static UIHandler? instance { get => SceneSingleton<UIHandler>.Instance; set => SceneSingleton<UIHandler>.Instance = value; }
 
     /// <summary>The back key press of this frame has been handled.</summary>
-    public static bool ESCConsumed;
+    public static bool ESCConsumed { get => Shared.ESCConsumed; set => Shared.ESCConsumed = value; }
 
     /// <summary>Quits the application; set by the host. The quit popup's "Yes" calls it.</summary>
     public static Action? QuitApplication { get => SceneState<Services.QuitHook>.Current.quit; set => SceneState<Services.QuitHook>.Current.quit = value; }
@@ -167,13 +167,11 @@ public sealed class UIHandler : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<UIHandler>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
         foreach (var screen in reward_UIToInit)
         {
             Show(screen, true);
@@ -280,5 +278,13 @@ public sealed class UIHandler : Behaviour
         {
             Log.Warning("Back key: there is no game controller to end the round");
         }
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public bool ESCConsumed;
     }
 }

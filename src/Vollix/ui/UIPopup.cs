@@ -12,7 +12,7 @@ namespace Vollix.UI;
 public sealed class UIPopup : Behaviour
 {
     /// <summary>The live popup.</summary>
-    public static UIPopup? instance;
+    public static UIPopup? instance { get => SceneSingleton<UIPopup>.Instance; set => SceneSingleton<UIPopup>.Instance = value; }
 
     /// <summary>The single confirmation button.</summary>
     public Button? OkayButton;
@@ -104,13 +104,11 @@ public sealed class UIPopup : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<UIPopup>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
         AdManager.PopupCloser = Close;
     }
 

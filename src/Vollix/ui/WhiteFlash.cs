@@ -19,7 +19,7 @@ public sealed class WhiteFlash : Behaviour
     public const float FlashQuickSeconds = 0.25f;
 
     /// <summary>The one flash.</summary>
-    public static WhiteFlash? instance;
+    public static WhiteFlash? instance { get => SceneSingleton<WhiteFlash>.Instance; set => SceneSingleton<WhiteFlash>.Instance = value; }
 
     /// <summary>The white overlay; its object is hidden between flashes.</summary>
     public Image? overlay;
@@ -62,13 +62,11 @@ public sealed class WhiteFlash : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<WhiteFlash>.Register(this))
         {
             Destroy(this);
             return;
         }
-
-        instance = this;
     }
 
     protected override void Update()

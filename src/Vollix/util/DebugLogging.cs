@@ -1,3 +1,4 @@
+using Vollix.Engine.Core;
 using EngineLog = Vollix.Engine.Diagnostics.Log;
 
 namespace Vollix.Util;
@@ -12,7 +13,7 @@ public sealed class DebugLogging(DebugTypes type)
     /// The in-game console that receives <see cref="DebugTypes.OnScreen"/> messages; set by the user
     /// interface once it exists. Until then such messages go to the engine log so none are lost.
     /// </summary>
-    public static IOnScreenConsole? OnScreenConsole { get; set; }
+    public static IOnScreenConsole? OnScreenConsole { get => Shared.OnScreenConsole; set => Shared.OnScreenConsole = value; }
 
     /// <summary>Where this logger sends its messages.</summary>
     public DebugTypes Type { get; } = type;
@@ -60,5 +61,13 @@ public sealed class DebugLogging(DebugTypes type)
                 EngineLog.Message(message);
                 break;
         }
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public IOnScreenConsole? OnScreenConsole;
     }
 }

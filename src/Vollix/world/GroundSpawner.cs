@@ -46,7 +46,7 @@ public sealed class GroundSpawner : Behaviour
     /// <summary>Default number of kits placed ahead at the start of a round.</summary>
     public const int DefaultPreSpawnedKits = 5;
 
-    private static readonly Queue<string> _kitsPlaced = new();
+    private static Queue<string> _kitsPlaced => SceneState<Statics>.Current._kitsPlaced;
 
     /// <summary>Every instance of a normal kit, by the container it was made for.</summary>
     [NonSerialized]
@@ -73,7 +73,7 @@ public sealed class GroundSpawner : Behaviour
     public RecycleList activeTransitionStack = new();
 
     /// <summary>The one spawner.</summary>
-    public static GroundSpawner? instance;
+    public static GroundSpawner? instance { get => SceneSingleton<GroundSpawner>.Instance; set => SceneSingleton<GroundSpawner>.Instance = value; }
 
     /// <summary>The starting kit under the pair at the start of a round; made from <see cref="startingPlatform"/> unless the scene gives one.</summary>
     public GameObject? defaultKit;
@@ -136,9 +136,6 @@ public sealed class GroundSpawner : Behaviour
             return [.. _placed];
         }
     }
-
-    /// <summary>Forgets the names of placed kits (a new game scene).</summary>
-    public static void ClearKitsPlaced() => _kitsPlaced.Clear();
 
     /// <summary>Clears all pieces, switches the starting kit on and places <see cref="preSpawnedKits"/> kits.</summary>
     public void Reset()
@@ -464,14 +461,12 @@ public sealed class GroundSpawner : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<GroundSpawner>.Register(this))
         {
             Log.Warning($"A second GroundSpawner on '{gameObject.name}' was switched off; the first one keeps the world");
             enabled = false;
             return;
         }
-
-        instance = this;
     }
 
     /// <inheritdoc/>
@@ -540,10 +535,7 @@ public sealed class GroundSpawner : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<GroundSpawner>.Release(this);
     }
 
     private bool HasDebugKit => debugKit is not null && EngineObject.IsAlive(debugKit);
@@ -759,5 +751,11 @@ public sealed class GroundSpawner : Behaviour
         {
             SwitchOff(piece);
         }
+    }
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public Queue<string> _kitsPlaced = new Queue<string>();
     }
 }

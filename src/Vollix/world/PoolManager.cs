@@ -13,7 +13,7 @@ namespace Vollix.World;
 public static class PoolManager
 {
     /// <summary>The stacks, keyed by template name.</summary>
-    public static readonly Dictionary<string, RecycleStack> stacks = new(StringComparer.Ordinal);
+    public static Dictionary<string, RecycleStack> stacks => Shared.stacks;
 
     /// <summary>An idle copy of the template switched on where it stands, or a new copy.</summary>
     public static GameObject GetObject(GameObject template) =>
@@ -60,12 +60,6 @@ public static class PoolManager
         stack.Recycle(_obj);
     }
 
-    /// <summary>
-    /// Forgets every stack (the objects are untouched). The shared map otherwise lives for the whole run;
-    /// tests call this so that each starts from an empty pool.
-    /// </summary>
-    internal static void ResetForTests() => stacks.Clear();
-
     private static RecycleStack StackFor(GameObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -82,5 +76,13 @@ public static class PoolManager
     {
         obj.name = template.name;
         return obj;
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public Dictionary<string, RecycleStack> stacks = new(StringComparer.Ordinal);
     }
 }

@@ -15,7 +15,7 @@ using Vollix.Util;
 namespace Vollix.Tests.Player;
 
 /// <summary>The main camera: starting the round, following the pair, shaking, and the view test.</summary>
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests
 {
     // One physics step per frame.
     private const float Step = 0.02f;
@@ -31,29 +31,17 @@ public sealed class CameraTests : IDisposable
 
     public CameraTests()
     {
-        PlayerObject.players = new PlayerObject?[2];
-        CameraScript.instance = null;
-        Rope.instance = null;
-        GameController.instance = null;
-        GameController.currentState = GameStates.SOR;
-        GameController.InputConsumed = false;
-        GameController.PAUSE = false;
-        AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
-        GameRandom.Seed(11);
         _scene = new Scene();
         _scene.MakeActive();
         AnalyticsManager.UseProvider(_analytics);
         _scene.Input.screenWidth = ScreenWidth;
         _scene.Input.screenHeight = ScreenHeight;
+        GameController.currentState = GameStates.SOR;
+        AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
+        GameRandom.Seed(11);
     }
 
     private IReadOnlyList<ServiceRecord> Starts => _analytics.Records.Named(DesktopAnalyticsProvider.ProgressionRecord);
-
-    public void Dispose()
-    {
-        GameController.instance = null;
-        GameController.InputConsumed = false;
-    }
 
     [Fact]
     public void The_first_free_tap_starts_the_round_once()

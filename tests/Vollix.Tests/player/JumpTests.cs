@@ -4,13 +4,12 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Player;
 using Vollix.Round;
-using Vollix.SceneBuilding;
 using Vollix.Tests.Round;
 
 namespace Vollix.Tests.Player;
 
 // Jumps on a long flat floor with the shipped jump tuning: the curve, its stretch from behind, the release.
-public class JumpTests : IDisposable
+public class JumpTests
 {
     private const float Frame = 1f / 60f;
     private readonly Scene _scene = GameTestScene.Create();
@@ -21,7 +20,6 @@ public class JumpTests : IDisposable
 
     public JumpTests()
     {
-        GameScene.ResetStatics();
         _scene.MakeActive();
         _scene.InputSource = _finger;
         var player = LayerMask.NameToLayer("Player");
@@ -40,7 +38,6 @@ public class JumpTests : IDisposable
         Run(20);
     }
 
-    public void Dispose() => GameScene.ResetStatics();
 
     [Theory]
     [InlineData(1.2f)]

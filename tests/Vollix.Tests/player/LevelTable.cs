@@ -15,7 +15,7 @@ public static class LevelTable
 
     public static void Load(string text, string source = "test.csv")
     {
-        PlayerLevelController.ResetForTests();
+        PlayerLevelController.allLevels.Clear();
         PlayerLevelController.LoadTable(text, source);
     }
 

@@ -1,3 +1,4 @@
+using Vollix.Engine.Core;
 using Vollix.Engine.Storage;
 using Vollix.Player;
 
@@ -7,13 +8,13 @@ public sealed class PlayerExperienceTests : IDisposable
 {
     public PlayerExperienceTests()
     {
+        _ = new Scene();
         Prefs.Use(KeyValueStore.InMemory());
         LevelTable.Load(LevelTable.ThreeLevels);
     }
 
     public void Dispose()
     {
-        PlayerLevelController.ResetForTests();
         Prefs.Use(KeyValueStore.InMemory());
     }
 
@@ -45,7 +46,7 @@ public sealed class PlayerExperienceTests : IDisposable
     [Fact]
     public void With_no_level_table_the_bar_is_empty_and_experience_still_counts()
     {
-        PlayerLevelController.ResetForTests();
+        PlayerLevelController.allLevels.Clear();
 
         var exp = PlayerExperience.UpdateEXP(0, 100, "Dragon", out var startEXP, out var newEXP);
 

@@ -6,11 +6,10 @@ using Vollix.Player;
 
 namespace Vollix.Tests.Player;
 
-public sealed class PlayerLevelControllerTests : IDisposable
+public sealed class PlayerLevelControllerTests
 {
-    public PlayerLevelControllerTests() => PlayerLevelController.ResetForTests();
-
-    public void Dispose() => PlayerLevelController.ResetForTests();
+    // The level table belongs to the scene: each test reads into a fresh one.
+    public PlayerLevelControllerTests() => _ = new Scene();
 
     [Theory]
     [InlineData(-10, 0)]
@@ -168,7 +167,7 @@ public sealed class PlayerLevelControllerTests : IDisposable
             Create("fromFile", levelData: string.Empty, levelDataPath: "levels.csv");
             Assert.Equal([0, 1, 2], PlayerLevelController.allLevels.Keys);
 
-            PlayerLevelController.ResetForTests();
+            _ = new Scene();
             using var log = Log.Capture();
             Create("fallback", levelData: LevelTable.Header + "\n0,0,2,6\n", levelDataPath: "missing.csv");
             Assert.True(log.Contains(LogLevel.Error, "missing.csv: file not found"));

@@ -2,12 +2,11 @@ using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Player;
-using Vollix.SceneBuilding;
 
 namespace Vollix.Tests.Player;
 
 // The rope's pull between two free bodies without gravity, stepped by hand.
-public class RopeForceTests : IDisposable
+public class RopeForceTests
 {
     private const float Step = 0.02f;
     private readonly PlayerController _pair;
@@ -16,7 +15,6 @@ public class RopeForceTests : IDisposable
 
     public RopeForceTests()
     {
-        GameScene.ResetStatics();
         var scene = new Scene();
         scene.MakeActive();
         _first = MakeCharacter("First", 1);
@@ -32,7 +30,6 @@ public class RopeForceTests : IDisposable
         _pair.maxRopePull = 40f;
     }
 
-    public void Dispose() => GameScene.ResetStatics();
 
     [Theory]
     [InlineData(1.99f, false)]

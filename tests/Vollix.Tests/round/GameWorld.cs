@@ -124,7 +124,6 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        GameScene.ResetStatics();
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -114,7 +114,7 @@ public class RoundFlowTests : IDisposable
     public void Ending_a_round_adds_experience_unless_the_end_of_round_screen_was_reached(GameStates state, int expectedExp)
     {
         var pairName = GameWorld.Pair.GetCurrentSkinInfo().name;
-        GameWorld.Pair.m_score = 505;
+        GameWorld.Pair.SetScore(505);
         GameController.currentState = state;
 
         GameWorld.Controller.Die();

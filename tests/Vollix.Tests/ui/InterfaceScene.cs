@@ -33,10 +33,10 @@ internal sealed class InterfaceScene
             AudioSystem.Start(new ContentRoot(), useDevice: false);
         }
 
-        ResetStatics();
-        GameController.currentState = startState;
         Scene = GameTestScene.Create();
         Scene.MakeActive();
+        ResetServices();
+        GameController.currentState = startState;
         Scene.InputSource = _keys;
         AdManager.UseProvider(Adverts);
         AnalyticsManager.UseProvider(Analytics);
@@ -82,23 +82,9 @@ internal sealed class InterfaceScene
 
     public UIHandler Handler => Root.GetComponent<UIHandler>()!;
 
-    public static void ResetStatics()
+    // The service front ends, the quit hook and the saved progress still keep process-wide state.
+    public static void ResetServices()
     {
-        // The game's own singletons too: a spawner or pair left by an earlier test's scene must not be reset here.
-        Vollix.SceneBuilding.GameScene.ResetStatics();
-        UIHandler.instance = null;
-        UIHandler.ESCConsumed = false;
-        UIPopup.instance = null;
-        GorvoUIController.instance = null;
-        StartRoundUIController.instance = null;
-        RespawnPanel.instance = null;
-        WhiteFlash.instance = null;
-        PopupFadeOut.textPopupPool.Clear();
-        GameController.instance = null;
-        GameController.currentState = GameStates.MAIN_MENU;
-        GameController.PAUSE = false;
-        GameController.InputConsumed = false;
-        PlayerController.instance = null;
         Prefs.Use(KeyValueStore.InMemory());
     }
 

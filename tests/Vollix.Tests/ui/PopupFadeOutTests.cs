@@ -13,7 +13,6 @@ public sealed class PopupFadeOutTests
     [Fact]
     public void A_one_second_text_pops_in_for_a_quarter_second_fades_out_by_one_second_and_then_goes_back_to_the_pool()
     {
-        InterfaceScene.ResetStatics();
         var scene = new Scene();
         scene.MakeActive();
         var text = new GameObject("+10").AddComponent<TextRenderer>();

@@ -12,7 +12,8 @@ public sealed class PoolManagerTests
 {
     private const string NotCreatedHere = "Trying to recycle object through PoolManager that wasn't created through it. Object name is ";
 
-    public PoolManagerTests() => PoolManager.ResetForTests();
+    // The shared pool belongs to the scene: each test starts with an empty one.
+    public PoolManagerTests() => _ = new Scene();
 
     [Theory]
     [InlineData("template")]

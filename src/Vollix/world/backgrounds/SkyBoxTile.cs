@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Rendering;
+using Vollix.Util;
 
 namespace Vollix.World;
 
@@ -31,7 +32,7 @@ public sealed class SkyBoxTile : Behaviour
     public const int CopiesPerTemplate = 2;
 
     /// <summary>The sky of the scene, registered on its first frame.</summary>
-    public static SkyBoxTile? instance;
+    public static SkyBoxTile? instance { get => SceneSingleton<SkyBoxTile>.Instance; set => SceneSingleton<SkyBoxTile>.Instance = value; }
 
     /// <summary>The sky tile templates, in order along the row.</summary>
     public GameObject?[] skyboxTiles = [];

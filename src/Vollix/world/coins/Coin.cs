@@ -30,7 +30,7 @@ public sealed class Coin : Behaviour
     /// Asks a character's emoji handler for an emoji: the collecting character, the emoji's name and, for
     /// the money bag, the partner. Set by whoever owns the emoji handlers; without it no emoji is shown.
     /// </summary>
-    public static Action<PlayerObject, string, PlayerObject?>? DrawEmojis;
+    public static Action<PlayerObject, string, PlayerObject?>? DrawEmojis { get => Shared.DrawEmojis; set => Shared.DrawEmojis = value; }
 
     /// <summary>Already picked up since last switched on.</summary>
     public bool collected;
@@ -135,5 +135,13 @@ public sealed class Coin : Behaviour
                 renderer.enabled = visible;
             }
         }
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public Action<PlayerObject, string, PlayerObject?>? DrawEmojis;
     }
 }

@@ -13,7 +13,7 @@ public sealed class CoinAnimation : Behaviour
     public const string PopState = "Pop";
 
     /// <summary>The coin counter's animator; null until a counter has started.</summary>
-    public static Animator? m_anim;
+    public static Animator? m_anim { get => Shared.m_anim; set => Shared.m_anim = value; }
 
     protected override void Start() => m_anim = GetComponent<Animator>();
 
@@ -32,5 +32,13 @@ public sealed class CoinAnimation : Behaviour
         {
             m_anim!.Play(PopState, -1, 0f);
         }
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public Animator? m_anim;
     }
 }

@@ -12,7 +12,7 @@ public sealed class PlayAudioAnim : Behaviour
     private const int SoundOn = 1;
 
     /// <summary>True while all sound is off.</summary>
-    public static bool mute;
+    public static bool mute { get => Shared.mute; set => Shared.mute = value; }
 
     /// <summary>Plays a cue at this object's position.</summary>
     public void PlayClip(string clipName) => AudioManager.Play(clipName, transform.position);
@@ -32,5 +32,13 @@ public sealed class PlayAudioAnim : Behaviour
         var volume = Prefs.GetInt(SaveKeys.Mute, SaveKeys.MuteDefault);
         AudioManager.GlobalVolume = volume;
         mute = volume == 0;
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public bool mute;
     }
 }

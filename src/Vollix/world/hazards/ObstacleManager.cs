@@ -13,7 +13,7 @@ public sealed class ObstacleManager : Behaviour
     public const string TemplateFolder = "hazards/";
 
     /// <summary>The single catalogue of the scene.</summary>
-    public static ObstacleManager? instance;
+    public static ObstacleManager? instance { get => SceneSingleton<ObstacleManager>.Instance; set => SceneSingleton<ObstacleManager>.Instance = value; }
 
     /// <summary>The template of each hazard kind, indexed by its <see cref="Obstacles"/> value; null where a template is missing.</summary>
     public GameObject?[] obstacles = [];
@@ -51,20 +51,15 @@ public sealed class ObstacleManager : Behaviour
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<ObstacleManager>.Register(this))
         {
             Log.Error("Trying to create multiple instances of ObstacleManager");
             return;
         }
-
-        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<ObstacleManager>.Release(this);
     }
 }

@@ -161,7 +161,7 @@ public sealed class EnvironmentWaveSurface : Behaviour
     public Camera? cam;
 
     /// <summary>Parent of every pooled splash, made by the first surface of the scene.</summary>
-    public static GameObject? pfxContainer;
+    public static GameObject? pfxContainer { get => Shared.pfxContainer; set => Shared.pfxContainer = value; }
 
     /// <summary>Kind of liquid.</summary>
     public Layers layer;
@@ -195,9 +195,6 @@ public sealed class EnvironmentWaveSurface : Behaviour
 
     [NonSerialized]
     private Plane[]? _frustum;
-
-    /// <summary>Back to start-up values for a new scene: the next surface makes a new splash container.</summary>
-    public static void ResetStatics() => pfxContainer = null;
 
     /// <summary>The collision layer a kind of liquid puts its trigger on.</summary>
     public static string CollisionLayerOf(Layers kind) => kind switch
@@ -574,5 +571,13 @@ public sealed class EnvironmentWaveSurface : Behaviour
                 }
             }
         }
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public GameObject? pfxContainer;
     }
 }

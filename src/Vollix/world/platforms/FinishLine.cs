@@ -20,7 +20,7 @@ public sealed class FinishLine : Behaviour, IFinishLine
     /// Wins the challenge level being played; set by the challenge mode. Called at most once per finish
     /// line, when both characters have touched it while a challenge level is played.
     /// </summary>
-    public static Action? Win;
+    public static Action? Win { get => Shared.Win; set => Shared.Win = value; }
 
     /// <summary>Character 1 has touched it.</summary>
     public bool hasCollidedWithPlayer1;
@@ -66,5 +66,13 @@ public sealed class FinishLine : Behaviour, IFinishLine
             _won = true;
             Win?.Invoke();
         }
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public Action? Win;
     }
 }

@@ -48,7 +48,7 @@ public sealed class GroundScorer : Behaviour
     private const int PercentRange = 100;
 
     /// <summary>Asks the spawner for one more kit when a platform removes itself; set by the scene.</summary>
-    public static Action? spawnGround;
+    public static Action? spawnGround { get => Shared.spawnGround; set => Shared.spawnGround = value; }
 
     /// <summary>The platform has been scored; its motion runs only while this is set.</summary>
     public bool PointHasBeenGiven;
@@ -303,5 +303,13 @@ public sealed class GroundScorer : Behaviour
     {
         var m = t % 2f;
         return m > 1f ? 2f - m : m;
+    }
+
+    private static Statics Shared => SceneState<Statics>.Current;
+
+    // What the static members above hold, kept per scene so that a new scene starts clean.
+    private sealed class Statics
+    {
+        public Action? spawnGround = () => GroundSpawner.instance?.SpawnGround();
     }
 }

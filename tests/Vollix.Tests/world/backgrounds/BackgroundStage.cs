@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Rendering;
-using Vollix.World;
 
 namespace Vollix.Tests.World.Backgrounds;
 
@@ -15,7 +14,6 @@ internal sealed class BackgroundStage
 
     public BackgroundStage(Vector3 cameraStart = default)
     {
-        SkyBoxTile.instance = null;
         Scene = GameTestScene.Create();
         Scene.MakeActive();
         Scene.Input.screenWidth = ScreenWidth;

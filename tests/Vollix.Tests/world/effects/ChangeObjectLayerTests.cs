@@ -7,11 +7,9 @@ namespace Vollix.Tests.World.Effects;
 
 // A crumbling platform that stops being solid: ChangeLayer moves its parts to another layer, and switching
 // it on again (a pooled copy reused) puts them back on their own layers.
-public sealed class ChangeObjectLayerTests : IDisposable
+public sealed class ChangeObjectLayerTests
 {
     private readonly EffectsRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void Changes_the_layers_and_restores_them_when_switched_on_again()

@@ -23,15 +23,11 @@ public sealed class DeathBurstTintTests : IDisposable
     {
         _world = GameWorld.Start();
         _world.Tap();
-        EnvironmentWaveSurface.ResetStatics();
-        PoolManager.ResetForTests();
         _loader.RegisterAssembly(typeof(EnvironmentWaveSurface).Assembly);
     }
 
     public void Dispose()
     {
-        EnvironmentWaveSurface.ResetStatics();
-        PoolManager.ResetForTests();
         _world.Dispose();
     }
 

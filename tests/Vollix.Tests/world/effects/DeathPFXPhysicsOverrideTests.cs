@@ -8,11 +8,9 @@ namespace Vollix.Tests.World.Effects;
 // Death bits that land in water float: each physics step, the velocity of a particle inside a water
 // collider eases towards the floating velocity by at most the step's change; particles in the air keep
 // falling.
-public sealed class DeathPFXPhysicsOverrideTests : IDisposable
+public sealed class DeathPFXPhysicsOverrideTests
 {
     private readonly EffectsRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData(ParticleSystemSimulationSpace.World)]

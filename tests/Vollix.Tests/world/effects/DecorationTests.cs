@@ -10,7 +10,7 @@ namespace Vollix.Tests.World.Effects;
 // The small behaviours as the shipped templates use them: the decorations and the templates that carry
 // an effect load clean, a fern rustles as a character goes through it, and the snake looks towards a
 // character that comes near.
-public sealed class DecorationTests : IDisposable
+public sealed class DecorationTests
 {
     private readonly EffectsRig _rig = new();
     private readonly TemplateLoader _loader;
@@ -20,8 +20,6 @@ public sealed class DecorationTests : IDisposable
         _loader = new TemplateLoader(new ContentRoot());
         _loader.RegisterAssembly(typeof(GameScene).Assembly);
     }
-
-    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData("world/decor/fern")]

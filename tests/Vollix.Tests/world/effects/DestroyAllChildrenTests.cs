@@ -3,11 +3,9 @@ using Vollix.World;
 
 namespace Vollix.Tests.World.Effects;
 
-public sealed class DestroyAllChildrenTests : IDisposable
+public sealed class DestroyAllChildrenTests
 {
     private readonly EffectsRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void Every_child_is_gone_after_the_frame_and_the_object_itself_stays()

@@ -27,7 +27,6 @@ public sealed class EffectTemplateTests : IDisposable
     public void Dispose()
     {
         PoolManager.stacks.Clear();
-        _rig.Dispose();
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
-using Vollix.SceneBuilding;
 
 namespace Vollix.Tests.World.Effects;
 
@@ -9,19 +8,16 @@ namespace Vollix.Tests.World.Effects;
 /// A bare scene for the small effect behaviours: objects made in code, trigger areas and bodies that walk
 /// into them, and frames of 1/60 s.
 /// </summary>
-internal sealed class EffectsRig : IDisposable
+internal sealed class EffectsRig
 {
     public const float Frame = 1f / 60f;
 
     public EffectsRig()
     {
-        GameScene.ResetStatics();
         Scene = GameTestScene.Create();
     }
 
     public Scene Scene { get; }
-
-    public void Dispose() => GameScene.ResetStatics();
 
     public void Run(int frames)
     {

@@ -6,11 +6,9 @@ namespace Vollix.Tests.World.Effects;
 
 // Falling leaves that thicken with distance: after the delay, each rate is its authored rate plus the
 // object's distance times the ratio, and it keeps following the object.
-public sealed class EmissionByPositionTests : IDisposable
+public sealed class EmissionByPositionTests
 {
     private readonly EffectsRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void Rates_follow_the_distance_after_the_delay_and_never_go_below_zero()

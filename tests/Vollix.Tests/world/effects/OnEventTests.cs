@@ -4,11 +4,9 @@ namespace Vollix.Tests.World.Effects;
 
 // When an authored event fires: once-off events fire a single time until they are switched off (which
 // re-arms them unless told not to), repeating ones at every matching moment.
-public sealed class OnEventTests : IDisposable
+public sealed class OnEventTests
 {
     private readonly EffectsRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<string, AnimationTiming, bool, bool, int, int> LifeCases => new()
     {

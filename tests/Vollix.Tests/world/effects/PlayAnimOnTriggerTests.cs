@@ -5,11 +5,9 @@ namespace Vollix.Tests.World.Effects;
 
 // A bush that rustles when something goes through it: an empty layer name reacts to anything, a named
 // layer only to colliders on it.
-public sealed class PlayAnimOnTriggerTests : IDisposable
+public sealed class PlayAnimOnTriggerTests
 {
     private readonly EffectsRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Theory]
     [InlineData("", "Player", true)]

@@ -17,7 +17,6 @@ public sealed class PlayPFXTests : IDisposable
     public void Dispose()
     {
         PoolManager.stacks.Clear();
-        _rig.Dispose();
     }
 
     [Fact]

@@ -6,11 +6,9 @@ namespace Vollix.Tests.World.Effects;
 
 // The steady spinners: the turn follows game time, the rate can be changed on the fly, and a random start
 // is a whole number of steps of the turn vector.
-public sealed class RotationTests : IDisposable
+public sealed class RotationTests
 {
     private readonly EffectsRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void AutoRotate_turns_at_its_rate_in_game_time_and_takes_a_new_rate()

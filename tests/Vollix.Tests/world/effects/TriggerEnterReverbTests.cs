@@ -5,15 +5,13 @@ using Vollix.World;
 namespace Vollix.Tests.World.Effects;
 
 // A cave mouth: whatever enters the area fades the mix to the cave snapshot over the authored time.
-public sealed class TriggerEnterReverbTests : IDisposable
+public sealed class TriggerEnterReverbTests
 {
     private readonly EffectsRig _rig = new();
     private readonly AudioMixer _mixer;
 
     public TriggerEnterReverbTests() =>
         _mixer = AudioMixer.AttachTo(_rig.Scene, CueBank.Load(new ContentRoot()), new NullAudioOutput());
-
-    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void Entering_fades_the_mix_to_the_snapshot_over_the_transition_time()

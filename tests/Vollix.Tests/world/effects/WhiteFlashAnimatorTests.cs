@@ -12,7 +12,6 @@ public sealed class WhiteFlashAnimatorTests : IDisposable
     public void Dispose()
     {
         WhiteFlash.instance = null;
-        _rig.Dispose();
     }
 
     [Fact]

@@ -17,7 +17,6 @@ public sealed class AnimalKillTests : IDisposable
 
     public AnimalKillTests()
     {
-        PoolManager.ResetForTests();
         _world = GameWorld.Start();
         _world.Tap();
         _world.Settle();

@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Player;
-using Vollix.SceneBuilding;
 using Vollix.Tests.Player;
 using Vollix.Util;
 using Vollix.World;
@@ -10,7 +9,7 @@ using Vollix.World;
 namespace Vollix.Tests.World.Hazards;
 
 // The swimming fish's chase area and speed boost, and the spider's timer that runs once per caught character.
-public sealed class ChaseAndGrabTests : IDisposable
+public sealed class ChaseAndGrabTests
 {
     private const float Frame = 1f / 60f;
     private const float Speed = 1f;
@@ -19,7 +18,6 @@ public sealed class ChaseAndGrabTests : IDisposable
 
     public ChaseAndGrabTests()
     {
-        GameScene.ResetStatics();
         _scene.MakeActive();
         var player = LayerMask.NameToLayer("Player");
         Physics2D.IgnoreLayerCollision(player, player);
@@ -28,7 +26,6 @@ public sealed class ChaseAndGrabTests : IDisposable
         floor.AddComponent<BoxCollider2D>().size = new Vector2(40f, 1f);
     }
 
-    public void Dispose() => GameScene.ResetStatics();
 
     [Fact]
     public void A_fish_ignores_a_character_outside_its_chase_area_but_swims_boosted()

@@ -4,7 +4,6 @@ using Vollix.Engine.Content;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Player;
-using Vollix.SceneBuilding;
 using Vollix.Tests.Player;
 using Vollix.World;
 
@@ -12,7 +11,7 @@ namespace Vollix.Tests.World.Hazards;
 
 // The shipped crocodiles on their own: the floating platform's timers, and its hold and sink under a
 // character's weight; the snapping crocodile disturbed while shut.
-public sealed class CrocodileTests : IDisposable
+public sealed class CrocodileTests
 {
     private const float Frame = 1f / 60f;
 
@@ -28,13 +27,11 @@ public sealed class CrocodileTests : IDisposable
 
     public CrocodileTests()
     {
-        GameScene.ResetStatics();
         _scene.MakeActive();
         _loader.RegisterAssembly(typeof(ObstacleManager).Assembly);
         PlayerObject.lastDeathReason = null;
     }
 
-    public void Dispose() => GameScene.ResetStatics();
 
     [Fact]
     public void The_platform_warns_then_opens_on_the_deadly_layer_and_shuts_again_on_the_ground_layer()

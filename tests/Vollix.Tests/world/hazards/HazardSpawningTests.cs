@@ -3,7 +3,6 @@ using Vollix.Engine.Animation;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Physics;
-using Vollix.SceneBuilding;
 using Vollix.World;
 
 namespace Vollix.Tests.World.Hazards;
@@ -11,20 +10,17 @@ namespace Vollix.Tests.World.Hazards;
 // Spawners and trigger areas in a bare scene with the shipped catalogue: one hazard per marker however often
 // its kit is switched on, trigger areas that fire once, and hazards that come back from the pool reset.
 [Collection("PoolManager")]
-public sealed class HazardSpawningTests : IDisposable
+public sealed class HazardSpawningTests
 {
     private const float Frame = 1f / 60f;
     private readonly Scene _scene = new();
 
     public HazardSpawningTests()
     {
-        GameScene.ResetStatics();
-        PoolManager.ResetForTests();
         _scene.MakeActive();
         HazardScene.AddCatalogue();
     }
 
-    public void Dispose() => GameScene.ResetStatics();
 
     [Fact]
     public void A_kit_switched_on_twice_places_one_hazard_per_spawner_and_a_trigger_spawner_waits()

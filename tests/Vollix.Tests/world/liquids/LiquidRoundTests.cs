@@ -26,8 +26,6 @@ public sealed class LiquidRoundTests : IDisposable
     {
         _world = GameWorld.Start();
         _world.Tap();
-        EnvironmentWaveSurface.ResetStatics();
-        PoolManager.ResetForTests();
         _loader.RegisterAssembly(typeof(EnvironmentWaveSurface).Assembly);
         var controller = GameWorld.Controller;
         controller.waterPFXTemplate = _loader.Get("world/liquids/water_splash");
@@ -38,8 +36,6 @@ public sealed class LiquidRoundTests : IDisposable
 
     public void Dispose()
     {
-        EnvironmentWaveSurface.ResetStatics();
-        PoolManager.ResetForTests();
         _world.Dispose();
     }
 

@@ -20,7 +20,6 @@ internal sealed class WorldTemplates : IDisposable
 
     public WorldTemplates()
     {
-        PoolManager.ResetForTests();
         _loader = new TemplateLoader(new ContentRoot());
         _loader.RegisterAssembly(typeof(GameController).Assembly);
     }
@@ -49,6 +48,5 @@ internal sealed class WorldTemplates : IDisposable
         FinishLine.Win = null;
         GroundScorer.spawnGround = null;
         PlayerObject.lastBlockLanded = 0;
-        PoolManager.ResetForTests();
     }
 }

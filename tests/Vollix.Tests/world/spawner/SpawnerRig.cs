@@ -15,7 +15,6 @@ internal sealed class SpawnerRig : IDisposable
     public SpawnerRig()
     {
         GroundSpawner.instance = null;
-        GroundSpawner.ClearKitsPlaced();
         Scene = GameTestScene.Create();
         Scene.MakeActive();
     }
@@ -86,6 +85,5 @@ internal sealed class SpawnerRig : IDisposable
     public void Dispose()
     {
         GroundSpawner.instance = null;
-        GroundSpawner.ClearKitsPlaced();
     }
 }

@@ -5,7 +5,6 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Player;
 using Vollix.Round;
-using Vollix.SceneBuilding;
 using Vollix.Tests.Player;
 using Vollix.Tests.Round;
 using Vollix.World;
@@ -26,7 +25,6 @@ public sealed class FallingScene : IDisposable
 
     public FallingScene(float p1X = -3f, float p2X = -1.6f)
     {
-        GameScene.ResetStatics();
         PoolManager.stacks.Clear();
         Scene.MakeActive();
 
@@ -82,7 +80,6 @@ public sealed class FallingScene : IDisposable
     public void Dispose()
     {
         PoolManager.stacks.Clear();
-        GameScene.ResetStatics();
     }
 
 
