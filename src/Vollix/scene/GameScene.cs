@@ -37,6 +37,7 @@ public static class GameScene
     public static IReadOnlyList<IRunReportSource> Build(Scene scene, ContentRoot content, GameSceneOptions options)
     {
         scene.MakeActive();
+        // The platform services and the quit hook are the host's; silent ones unless it gave its own.
         AdManager.UseProvider(options.Adverts);
         AnalyticsManager.UseProvider(options.Analytics);
         NotificationManager.UseProvider(options.Notifications);
