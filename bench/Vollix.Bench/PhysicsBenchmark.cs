@@ -6,6 +6,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
+using Vollix.Util;
 using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -228,6 +229,7 @@ public sealed class PhysicsBenchmark : INamedBenchmark
 
         public OursSide()
         {
+            GameLayers.Register();
             var rope = LayerMask.NameToLayer("Rope");
             Physics2D.IgnoreLayerCollision(rope, LayerMask.NameToLayer("Player"));
             Physics2D.IgnoreLayerCollision(rope, rope);
@@ -531,6 +533,6 @@ public sealed class PhysicsBenchmark : INamedBenchmark
             return body;
         }
 
-        private static uint Layer(string name) => 1u << LayerMask.NameToLayer(name);
+        private static uint Layer(string name) => 1u << Array.IndexOf([.. GameLayers.Names], name);
     }
 }

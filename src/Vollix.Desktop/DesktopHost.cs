@@ -112,7 +112,6 @@ public sealed class DesktopHost : Game
         _renderer = SceneRenderer.Of(Scene);
         _renderer.Attach(GraphicsDevice);
         Scene.InputSource ??= new DesktopInputSource(this);
-        Vollix.UI.UIHandler.QuitApplication = Exit;
         var adapter = GraphicsDevice.Adapter;
         _screenSamples = ScreenSampling.Choose(_options.ScreenSamples, adapter.Description);
         Log.Message($"Window {BackBufferSize().X}×{BackBufferSize().Y} on {adapter.Description}, vsync {(_options.Vsync ? "on" : "off")}, {_screenSamples} sample{(_screenSamples == 1 ? "" : "s")} per pixel");

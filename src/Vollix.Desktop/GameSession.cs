@@ -1,3 +1,4 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Content;
 using Vollix.Engine.Core;
@@ -7,15 +8,16 @@ using Vollix.Engine.Input;
 using Vollix.Engine.Rendering;
 using Vollix.Engine.Rendering.Text;
 using Vollix.Engine.Storage;
+using Vollix.Gallery;
 using Vollix.SceneBuilding;
-using Vollix.Services;
 
 namespace Vollix.Desktop;
 
 /// <summary>
 /// Everything a run needs before its first frame, set up once from the command line: the data folder and
-/// its log file, the saved progress, the random seed, the scene with the game in it and its input script.
-/// The program and the benchmarks share it so both run the same game.
+/// its log file, the saved progress, the random seed, the scene with the game in it and its input script,
+/// and the desktop's platform services the game is given. The program and the benchmarks share it so both
+/// run the same game.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -48,6 +50,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The folder holding saved progress and the log.</summary>
     public string DataFolder { get; }
+
+    /// <summary>
+    /// What quitting the application does (the quit popup's "Yes"): set by the host that runs the scene,
+    /// which is made after the scene. Until then a quit request is only logged.
+    /// </summary>
+    public Action? Quit { get; set; }
 
     /// <summary>
     /// Sets up a run. A bad input script is reported and the run goes on with no scripted input.
@@ -110,6 +118,7 @@ public sealed class GameSession : IDisposable
         }
 
         DesktopRemoteSettingsProvider? remoteSettings = null;
+        GameSession? session = null;
         IReadOnlyList<IRunReportSource> sources;
         if (options.SceneName == LaunchOptions.GallerySceneName)
         {
@@ -122,12 +131,18 @@ public sealed class GameSession : IDisposable
             {
                 SkipMenu = options.SkipMenu,
                 DebugKeys = options.Debug,
-                RemoteSettings = remoteSettings,
                 Kit = options.Kit,
+                Adverts = new DesktopAdProvider(),
+                Analytics = new DesktopAnalyticsProvider(),
+                Notifications = new DesktopNotificationProvider(),
+                RemoteSettings = remoteSettings,
+                SocialNetwork = new DesktopSocialNetworkProvider(),
+                Leaderboards = new DesktopSocialServiceProvider(),
+                QuitApplication = () => session?.RequestQuit(),
             });
         }
 
-        var session = new GameSession(scene, sources, folder) { _logFile = logFile, _textEngine = textEngine, _remoteSettings = remoteSettings };
+        session = new GameSession(scene, sources, folder) { _logFile = logFile, _textEngine = textEngine, _remoteSettings = remoteSettings };
         session._sinks.AddRange(sinks);
         return session;
     }
@@ -143,18 +158,22 @@ public sealed class GameSession : IDisposable
         _sinks.Clear();
         _textEngine?.Dispose();
         _textEngine = null;
-        if (_remoteSettings is not null)
-        {
-            // The game no longer reads a source that is being closed.
-            if (ReferenceEquals(RemoteSync.Provider, _remoteSettings))
-            {
-                RemoteSync.UseProvider(new DesktopRemoteSettingsProvider());
-            }
-
-            _remoteSettings.Dispose();
-            _remoteSettings = null;
-        }
+        // The scene may still hold the source; a closed one keeps its last values and fetches no more.
+        _remoteSettings?.Dispose();
+        _remoteSettings = null;
         _logFile?.Dispose();
         _logFile = null;
+    }
+
+    private void RequestQuit()
+    {
+        if (Quit is { } quit)
+        {
+            quit();
+        }
+        else
+        {
+            Log.Message("Quit requested before the host started; nothing to quit");
+        }
     }
 }

@@ -35,7 +35,7 @@ public static class Program
             host.RequestStop();
         };
         Console.CancelKeyPress += onCancel;
-        Vollix.UI.UIHandler.QuitApplication = host.RequestStop;
+        session.Quit = host.RequestStop;
         try
         {
             host.Run();
@@ -62,6 +62,7 @@ public static class Program
             return 1;
         }
 
+        session.Quit = host.Exit;
         using (host)
         {
             try

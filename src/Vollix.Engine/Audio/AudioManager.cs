@@ -66,7 +66,7 @@ public static class AudioManager
     /// <summary>Name of the snapshot the mix is in or fading to.</summary>
     public static string CurrentSnapshot => Mixer?.SnapshotName ?? string.Empty;
 
-    /// <summary>Fades the mix to a named snapshot ("jungle", "cave") over <paramref name="seconds"/>.</summary>
+    /// <summary>Fades the mix to a named snapshot ("outdoors", "echoing", as content/audio/mixer.json names them) over <paramref name="seconds"/>.</summary>
     public static void TransitionToSnapshot(string name, float seconds) => Mixer?.TransitionToSnapshot(name, seconds);
 
     /// <summary>True when a cue of that name exists (it may still be silent if its recipe is bad).</summary>

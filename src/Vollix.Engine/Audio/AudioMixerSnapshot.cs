@@ -2,7 +2,7 @@ namespace Vollix.Engine.Audio;
 
 /// <summary>
 /// A reference to one of the mixer's snapshots, for behaviour fields set in templates
-/// (<c>{ "name": "cave" }</c>): <see cref="TransitionTo"/> fades the active scene's mix to it.
+/// (<c>{ "name": "echoing" }</c>): <see cref="TransitionTo"/> fades the active scene's mix to it.
 /// </summary>
 [Serializable]
 public sealed class AudioMixerSnapshot

@@ -30,7 +30,7 @@ public sealed record CueRecipe
     /// <summary>Each start shifts the pitch at random by up to this many semitones either way.</summary>
     public float PitchJitter { get; init; }
 
-    /// <summary>True when the cue sounds in the world and so echoes in caves; false for interface sounds.</summary>
+    /// <summary>True when the cue sounds in the world and so echoes in enclosed places; false for interface sounds.</summary>
     public bool Reverb { get; init; } = true;
 
     /// <summary>Seed of the cue's randomness (noise, scattering); by default made from the name.</summary>

@@ -5,7 +5,7 @@ namespace Vollix.Engine.Audio;
 /// <summary>
 /// Turns a <see cref="CueRecipe"/> into sound: every layer's voices are mixed into one mono buffer at
 /// 44.1 kHz; a looped cue folds whatever rings past its length back over its start, so it repeats without
-/// a seam; world cues also get a wet copy through the cave reverb.
+/// a seam; world cues also get a wet copy through the room reverb.
 /// </summary>
 public static class CueRenderer
 {
@@ -23,7 +23,7 @@ public static class CueRenderer
         SoundBuffer? wet = null;
         if (recipe.Reverb && reverb is not null)
         {
-            wet = SoundBuffer.FromFloats(CaveReverb.Process(mix, recipe.Loop, reverb, SampleRate), SampleRate, recipe.Loop);
+            wet = SoundBuffer.FromFloats(RoomReverb.Process(mix, recipe.Loop, reverb, SampleRate), SampleRate, recipe.Loop);
         }
 
         return new RenderedCue(dry, wet);

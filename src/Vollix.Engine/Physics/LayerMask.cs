@@ -1,25 +1,23 @@
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Engine.Physics;
 
 /// <summary>
 /// A set of layers as bits (bit n is layer n), and the table of layer names. The table holds up to 32
-/// names; index 0 is "Default". The game registers its own list once at start-up with
-/// <see cref="SetLayerNames"/>; until then <see cref="DefaultLayerNames"/> is used.
+/// names and belongs to the active scene: a new scene knows only "Default" (index 0) until whoever builds
+/// it registers its names with <see cref="SetLayerNames"/>. With no scene on the thread only "Default" is
+/// known.
 /// </summary>
 public struct LayerMask : IEquatable<LayerMask>
 {
     /// <summary>The most layers there can be (one bit each in a mask).</summary>
     public const int MaxLayers = 32;
 
-    /// <summary>The layers the engine knows before the game registers its list, by index.</summary>
-    public static readonly IReadOnlyList<string> DefaultLayerNames =
-    [
-        "Default", "Player", "Ground", "NoJumpCollision", "Water", "Sand", "Vine", "Lava", "Death", "SlowMo", "Rope", "UI", "Jackpot",
-    ];
+    /// <summary>Name of layer 0, the layer of every object that is given none.</summary>
+    public const string DefaultLayerName = "Default";
 
-    private static volatile string[] _names = [.. DefaultLayerNames];
-    private static readonly HashSet<string> UnknownNamesReported = [];
+    private static readonly string[] BuiltInNames = [DefaultLayerName];
 
     /// <summary>The mask's bits.</summary>
     public int value;
@@ -27,8 +25,11 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>A mask from its bits.</summary>
     public LayerMask(int bits) => value = bits;
 
-    /// <summary>The layer names in index order.</summary>
-    public static IReadOnlyList<string> LayerNames => _names;
+    /// <summary>The active scene's layer names in index order.</summary>
+    public static IReadOnlyList<string> LayerNames => Names;
+
+    // The active scene's names; read on every lookup, so it is one array index away (see Scene.State).
+    private static string[] Names => Scene.ActiveOrNull?.State<LayerTable>().names ?? BuiltInNames;
 
     /// <summary>The mask's bits.</summary>
     public static implicit operator int(LayerMask mask) => mask.value;
@@ -37,13 +38,15 @@ public struct LayerMask : IEquatable<LayerMask>
     public static implicit operator LayerMask(int bits) => new(bits);
 
     /// <summary>
-    /// Replaces the layer table: the name at index n names layer n. Empty names leave a layer unnamed.
-    /// A table longer than <see cref="MaxLayers"/> or with a name twice is refused with a logged error and
-    /// the previous table stays.
+    /// Replaces the active scene's layer table: the name at index n names layer n. Empty names leave a
+    /// layer unnamed. A table longer than <see cref="MaxLayers"/> or with a name twice is refused with a
+    /// logged error and the previous table stays.
     /// </summary>
+    /// <exception cref="InvalidOperationException">No scene is active on this thread.</exception>
     public static bool SetLayerNames(IReadOnlyList<string> names)
     {
         ArgumentNullException.ThrowIfNull(names);
+        var table = Scene.Active.State<LayerTable>();
         if (names.Count > MaxLayers)
         {
             Log.Error($"Layer table refused: {names.Count} names, at most {MaxLayers} layers exist");
@@ -61,14 +64,14 @@ public struct LayerMask : IEquatable<LayerMask>
             }
         }
 
-        _names = [.. names.Select(n => n ?? string.Empty)];
+        table.names = [.. names.Select(n => n ?? string.Empty)];
         return true;
     }
 
     /// <summary>The index of a named layer, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string layerName)
     {
-        var names = _names;
+        var names = Names;
         for (var i = 0; i < names.Length; i++)
         {
             if (names[i].Length > 0 && string.Equals(names[i], layerName, StringComparison.Ordinal))
@@ -83,7 +86,7 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>The name of a layer index, or an empty text when it is unnamed or out of range.</summary>
     public static string LayerToName(int layer)
     {
-        var names = _names;
+        var names = Names;
         return layer >= 0 && layer < names.Length ? names[layer] : string.Empty;
     }
 
@@ -104,13 +107,8 @@ public struct LayerMask : IEquatable<LayerMask>
                 continue;
             }
 
-            bool first;
-            lock (UnknownNamesReported)
-            {
-                first = UnknownNamesReported.Add(name ?? string.Empty);
-            }
-
-            if (first)
+            // Each unknown name once per scene; with no scene there is nowhere to remember it.
+            if (Scene.ActiveOrNull?.State<LayerTable>().unknownReported.Add(name ?? string.Empty) ?? true)
             {
                 Log.Warning($"LayerMask.GetMask: no layer is named '{name}'; it adds nothing to the mask");
             }
@@ -139,4 +137,11 @@ public struct LayerMask : IEquatable<LayerMask>
 
     /// <inheritdoc/>
     public override readonly string ToString() => $"LayerMask(0x{value:X8})";
+
+    // One scene's layer names and the unknown names it has warned about.
+    private sealed class LayerTable
+    {
+        public string[] names = BuiltInNames;
+        public readonly HashSet<string> unknownReported = new(StringComparer.Ordinal);
+    }
 }

@@ -5,7 +5,7 @@ namespace Vollix.Engine.Rendering;
 
 /// <summary>
 /// A picture that materials and sprites draw with. It wraps an <see cref="ImageData"/> (made without a GPU:
-/// headless runs and tests build scenes with it) or a texture the host already has on the GPU. An image is
+/// headless runs and tests build scenes with it) or a texture the renderer already has on the GPU. An image is
 /// uploaded the first time it is drawn, on the drawing thread, and again whenever its version changes.
 /// </summary>
 public class Texture : IDisposable
@@ -27,8 +27,11 @@ public class Texture : IDisposable
         name = image.Label;
     }
 
-    /// <summary>A texture the host already made on the GPU; it is drawn as it is and never uploaded.</summary>
-    public Texture(Texture2D gpuTexture)
+    /// <summary>
+    /// A texture the renderer already made on the GPU; it is drawn as it is and never uploaded. Internal, so
+    /// that no GPU type leaves the drawing backend.
+    /// </summary>
+    internal Texture(Texture2D gpuTexture)
     {
         ArgumentNullException.ThrowIfNull(gpuTexture);
         _gpu = gpuTexture;

@@ -8,6 +8,8 @@ using Vollix.Engine.UI;
 using Vollix.Player;
 using Vollix.Round;
 using Vollix.Services;
+using Vollix.UI;
+using Vollix.Util;
 using Vollix.World;
 
 namespace Vollix.SceneBuilding;
@@ -35,11 +37,16 @@ public static class GameScene
     public static IReadOnlyList<IRunReportSource> Build(Scene scene, ContentRoot content, GameSceneOptions options)
     {
         scene.MakeActive();
-        if (options.RemoteSettings is not null)
-        {
-            RemoteSync.UseProvider(options.RemoteSettings);
-        }
+        // The platform services and the quit hook are the host's; silent ones unless it gave its own.
+        AdManager.UseProvider(options.Adverts);
+        AnalyticsManager.UseProvider(options.Analytics);
+        NotificationManager.UseProvider(options.Notifications);
+        RemoteSync.UseProvider(options.RemoteSettings);
+        SocialNetworkManager.UseProvider(options.SocialNetwork);
+        GameCenterHandler.UseProvider(options.Leaderboards);
+        UIHandler.QuitApplication = options.QuitApplication;
 
+        GameLayers.Register();
         SetUpPhysicsLayers();
         GameController.debugKeys = options.DebugKeys;
         PlayerController.debugKeys = options.DebugKeys;

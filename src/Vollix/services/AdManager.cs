@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Services;
@@ -12,7 +13,8 @@ namespace Vollix.Services;
 /// Order of outcomes: when the reward is reported before the advert closes, the success action runs at
 /// close. When the advert closes first, the failure action runs (its popup may open); if the reward is
 /// reported after that, the generic popup is closed through <see cref="PopupCloser"/> and the success
-/// action runs. Main thread only.
+/// action runs. Main thread only. The network, the callbacks and the flags belong to the active scene, so
+/// a new scene starts with none of them.
 /// </remarks>
 public static class AdManager
 {
@@ -23,42 +25,66 @@ public static class AdManager
     public static string androidID => ServiceKeys.advertAppKeyAndroid;
 
     /// <summary>Called when the current rewarded advert has earned its reward.</summary>
-    internal static Action? rewardedSuceessAction;
+    internal static Action? rewardedSuceessAction
+    {
+        get => Current.rewardedSuceessAction;
+        set => Current.rewardedSuceessAction = value;
+    }
 
     /// <summary>Called when the current rewarded advert failed or was closed without reward.</summary>
-    internal static Action? rewardedFailedAction;
+    internal static Action? rewardedFailedAction
+    {
+        get => Current.rewardedFailedAction;
+        set => Current.rewardedFailedAction = value;
+    }
 
     /// <summary>The network reported the reward of an advert that has not closed yet.</summary>
-    internal static bool watchedRewardedAd;
+    internal static bool watchedRewardedAd
+    {
+        get => Current.watchedRewardedAd;
+        set => Current.watchedRewardedAd = value;
+    }
 
     /// <summary>The network has been started.</summary>
-    internal static bool initialized;
+    internal static bool initialized
+    {
+        get => Current.initialized;
+        set => Current.initialized = value;
+    }
 
     /// <summary>The advert closed before its reward was reported.</summary>
-    internal static bool waitForRewarded;
+    internal static bool waitForRewarded
+    {
+        get => Current.waitForRewarded;
+        set => Current.waitForRewarded = value;
+    }
 
-    private static IAdMediationProvider _provider = new DesktopAdProvider();
-    private static IAdMediationProvider? _subscribedTo;
-
-    /// <summary>The advert network in use; the desktop simulation unless the host chose another.</summary>
-    public static IAdMediationProvider Provider => _provider;
+    /// <summary>The scene's advert network: none (<see cref="NullAdMediationProvider"/>) unless the scene's options gave one.</summary>
+    public static IAdMediationProvider Provider => Current.provider;
 
     /// <summary>
     /// Closes the game's generic popup: set by the popup when it is created. Used when a reward is reported
     /// after the advert closed, to take down the failure popup the caller may have opened.
     /// </summary>
-    public static Action? PopupCloser { get; set; }
+    public static Action? PopupCloser
+    {
+        get => Current.popupCloser;
+        set => Current.popupCloser = value;
+    }
+
+    private static Shared Current => SceneState<Shared>.Current;
 
     /// <summary>
-    /// Switches to another advert network (at start-up, before <see cref="Init"/>). The old one's events
-    /// no longer reach the game and the new one is started by the next <see cref="Init"/>.
+    /// Switches the scene to another advert network (when the scene is built, before <see cref="Init"/>).
+    /// The old one's events no longer reach the game and the new one is started by the next <see cref="Init"/>.
     /// </summary>
     public static void UseProvider(IAdMediationProvider provider)
     {
         ArgumentNullException.ThrowIfNull(provider);
-        Unsubscribe();
-        _provider = provider;
-        initialized = false;
+        var s = Current;
+        s.Unsubscribe();
+        s.provider = provider;
+        s.initialized = false;
     }
 
     /// <summary>Starts the advert network once and listens to its events; the game controller calls it when created.</summary>
@@ -66,17 +92,19 @@ public static class AdManager
     {
         // Listening twice would run every handler twice: a reward reported before the close would pay the
         // success at the first handler's close and then the failure at the second's.
-        Unsubscribe();
-        Subscribe();
-        _provider.EnableClientSideCallbacks();
-        if (!initialized)
+        var s = Current;
+        s.Unsubscribe();
+        s.Subscribe();
+        var provider = s.provider;
+        provider.EnableClientSideCallbacks();
+        if (!s.initialized)
         {
-            _provider.Init(OperatingSystem.IsIOS() ? iosID : androidID);
-            initialized = true;
+            provider.Init(OperatingSystem.IsIOS() ? iosID : androidID);
+            s.initialized = true;
         }
 
-        _provider.ValidateIntegration();
-        _provider.SetAdaptersDebug(true);
+        provider.ValidateIntegration();
+        provider.SetAdaptersDebug(true);
         CheckForCredits();
     }
 
@@ -88,7 +116,8 @@ public static class AdManager
     public static void ShowIncentivized(string? _placementName, Action? _suceessAction, Action _failedAction)
     {
         ArgumentNullException.ThrowIfNull(_failedAction);
-        if (!_provider.IsRewardedVideoAvailable())
+        var s = Current;
+        if (!s.provider.IsRewardedVideoAvailable())
         {
             _failedAction();
             return;
@@ -98,99 +127,57 @@ public static class AdManager
 
         // The callbacks are in place before the network is asked, so an answer that comes from inside the
         // show call still finds them; and a reward left over from an earlier advert is forgotten.
-        rewardedSuceessAction = _suceessAction;
-        rewardedFailedAction = _failedAction;
-        waitForRewarded = false;
-        watchedRewardedAd = false;
-        _provider.ShowRewardedVideo(placement);
+        s.rewardedSuceessAction = _suceessAction;
+        s.rewardedFailedAction = _failedAction;
+        s.waitForRewarded = false;
+        s.watchedRewardedAd = false;
+        s.provider.ShowRewardedVideo(placement);
     }
 
     /// <summary>True when a rewarded advert is ready; reward buttons are hidden or disabled while it is false.</summary>
-    public static bool IsIncentivisedReady() => _provider.IsRewardedVideoAvailable();
+    public static bool IsIncentivisedReady() => Current.provider.IsRewardedVideoAvailable();
 
     /// <summary>Asks the network for offerwall credits (logged only; no coins are given).</summary>
-    public static void CheckForCredits() => _provider.GetOfferwallCredits();
+    public static void CheckForCredits() => Current.provider.GetOfferwallCredits();
 
-    /// <summary>Forgets every callback and flag and goes back to a fresh desktop simulation.</summary>
-    internal static void ResetForTests()
+    private static void RewardedVideoAdRewardedEvent(Shared s)
     {
-        Unsubscribe();
-        _provider = new DesktopAdProvider();
-        rewardedSuceessAction = null;
-        rewardedFailedAction = null;
-        watchedRewardedAd = false;
-        initialized = false;
-        waitForRewarded = false;
-        PopupCloser = null;
-    }
-
-    private static void Subscribe()
-    {
-        _provider.RewardedVideoClosed += RewardedVideoAdClosedEvent;
-        _provider.RewardedVideoRewarded += RewardedVideoAdRewardedEvent;
-        _provider.RewardedVideoShowFailed += RewardedVideoAdShowFailedEvent;
-        _provider.OfferwallCredited += OfferwallAdCreditedEvent;
-        _provider.GetOfferwallCreditsFailed += GetOfferwallCreditsFailedEvent;
-        _provider.OfferwallClosed += OfferwallClosedEvent;
-        _provider.OfferwallShowFailed += OfferwallShowFailedEvent;
-        _subscribedTo = _provider;
-    }
-
-    private static void Unsubscribe()
-    {
-        if (_subscribedTo is not { } provider)
-        {
-            return;
-        }
-
-        provider.RewardedVideoClosed -= RewardedVideoAdClosedEvent;
-        provider.RewardedVideoRewarded -= RewardedVideoAdRewardedEvent;
-        provider.RewardedVideoShowFailed -= RewardedVideoAdShowFailedEvent;
-        provider.OfferwallCredited -= OfferwallAdCreditedEvent;
-        provider.GetOfferwallCreditsFailed -= GetOfferwallCreditsFailedEvent;
-        provider.OfferwallClosed -= OfferwallClosedEvent;
-        provider.OfferwallShowFailed -= OfferwallShowFailedEvent;
-        _subscribedTo = null;
-    }
-
-    private static void RewardedVideoAdRewardedEvent(string placement)
-    {
-        watchedRewardedAd = true;
-        if (waitForRewarded && rewardedSuceessAction is { } success)
+        s.watchedRewardedAd = true;
+        if (s.waitForRewarded && s.rewardedSuceessAction is { } success)
         {
             // The advert has closed already and its caller has had the failure: take its popup down and
             // pay after all. The advert is over, so the reward is not left standing for the next one.
-            PopupCloser?.Invoke();
-            rewardedSuceessAction = null;
-            waitForRewarded = false;
-            watchedRewardedAd = false;
+            s.popupCloser?.Invoke();
+            s.rewardedSuceessAction = null;
+            s.waitForRewarded = false;
+            s.watchedRewardedAd = false;
             success();
         }
     }
 
-    private static void RewardedVideoAdClosedEvent()
+    private static void RewardedVideoAdClosedEvent(Shared s)
     {
-        waitForRewarded = true;
-        if (watchedRewardedAd)
+        s.waitForRewarded = true;
+        if (s.watchedRewardedAd)
         {
-            watchedRewardedAd = false;
-            var success = rewardedSuceessAction;
-            rewardedSuceessAction = null;
+            s.watchedRewardedAd = false;
+            var success = s.rewardedSuceessAction;
+            s.rewardedSuceessAction = null;
             success?.Invoke();
         }
         else
         {
-            var failed = rewardedFailedAction;
-            rewardedFailedAction = null;
+            var failed = s.rewardedFailedAction;
+            s.rewardedFailedAction = null;
             failed?.Invoke();
         }
     }
 
-    private static void RewardedVideoAdShowFailedEvent(string error)
+    private static void RewardedVideoAdShowFailedEvent(Shared s, string error)
     {
         Log.Warning($"[ADS] rewarded advert could not be shown: {error}");
-        var failed = rewardedFailedAction;
-        rewardedFailedAction = null;
+        var failed = s.rewardedFailedAction;
+        s.rewardedFailedAction = null;
         failed?.Invoke();
     }
 
@@ -209,7 +196,7 @@ public static class AdManager
         Log.Warning($"[OFFERWALL] {description}");
     }
 
-    private static void OfferwallClosedEvent() => CheckForCredits();
+    private static void OfferwallClosedEvent(Shared s) => s.provider.GetOfferwallCredits();
 
     // Nothing in the game opens the offerwall, so there is nothing to undo.
     private static void OfferwallShowFailedEvent(string error)
@@ -231,6 +218,68 @@ public static class AdManager
         {
             Log.Warning($"[OFFERWALL] \"{key}\" is not a whole number: {value}");
             return 0;
+        }
+    }
+
+    // One scene's advert state. The network's events are bound to it, so a network that outlives a scene
+    // (or serves several in turn) only reaches the scene that listens to it.
+    private sealed class Shared
+    {
+        public IAdMediationProvider provider = NullAdMediationProvider.Instance;
+        public IAdMediationProvider? subscribedTo;
+        public Action? rewardedSuceessAction;
+        public Action? rewardedFailedAction;
+        public bool watchedRewardedAd;
+        public bool initialized;
+        public bool waitForRewarded;
+        public Action? popupCloser;
+
+        private readonly Action _closed;
+        private readonly Action<string> _rewarded;
+        private readonly Action<string> _showFailed;
+        private readonly Action<IReadOnlyDictionary<string, object>> _offerwallCredited;
+        private readonly Action<int, string> _creditsFailed;
+        private readonly Action _offerwallClosed;
+        private readonly Action<string> _offerwallShowFailed;
+
+        public Shared()
+        {
+            _closed = () => RewardedVideoAdClosedEvent(this);
+            _rewarded = _ => RewardedVideoAdRewardedEvent(this);
+            _showFailed = error => RewardedVideoAdShowFailedEvent(this, error);
+            _offerwallCredited = OfferwallAdCreditedEvent;
+            _creditsFailed = GetOfferwallCreditsFailedEvent;
+            _offerwallClosed = () => OfferwallClosedEvent(this);
+            _offerwallShowFailed = OfferwallShowFailedEvent;
+        }
+
+        public void Subscribe()
+        {
+            provider.RewardedVideoClosed += _closed;
+            provider.RewardedVideoRewarded += _rewarded;
+            provider.RewardedVideoShowFailed += _showFailed;
+            provider.OfferwallCredited += _offerwallCredited;
+            provider.GetOfferwallCreditsFailed += _creditsFailed;
+            provider.OfferwallClosed += _offerwallClosed;
+            provider.OfferwallShowFailed += _offerwallShowFailed;
+            subscribedTo = provider;
+        }
+
+        public void Unsubscribe()
+        {
+            if (subscribedTo is not { } network)
+            {
+                return;
+            }
+
+            network.RewardedVideoClosed -= _closed;
+            network.RewardedVideoRewarded -= _rewarded;
+            network.RewardedVideoShowFailed -= _showFailed;
+            network.OfferwallCredited -= _offerwallCredited;
+            network.GetOfferwallCreditsFailed -= _creditsFailed;
+            network.OfferwallClosed -= _offerwallClosed;
+            network.OfferwallShowFailed -= _offerwallShowFailed;
+            subscribedTo = null;
         }
     }
 }

@@ -3,7 +3,7 @@ using Vollix.Engine.Core;
 namespace Vollix.Services;
 
 // Signs the player in to the leaderboard service once per run, carries the leaderboard button's action,
-// and is the one entry point for scores and achievements.
+// and is the one entry point for scores and achievements. The service is the scene's, from its options.
 public sealed class GameCenterHandler : Behaviour
 {
     /// <summary>A best score above this unlocks the first score achievement.</summary>
@@ -12,26 +12,30 @@ public sealed class GameCenterHandler : Behaviour
     /// <summary>A best score above this also unlocks the second.</summary>
     public const int SecondScoreAchievementScore = 3000;
 
-    /// <summary>The sign-in has been started in this run (a later handler does not sign in again).</summary>
-    public static bool init;
+    /// <summary>The sign-in has been started in this scene (a later handler does not sign in again).</summary>
+    public static bool init
+    {
+        get => Current.init;
+        set => Current.init = value;
+    }
 
-    private static ISocialServiceProvider _provider = new DesktopSocialServiceProvider();
+    /// <summary>The scene's social service: none (<see cref="NullSocialServiceProvider"/>) unless the scene's options gave one.</summary>
+    public static ISocialServiceProvider Provider => Current.provider;
 
-    /// <summary>The social service in use; the desktop log unless the host chose another.</summary>
-    public static ISocialServiceProvider Provider => _provider;
+    private static Shared Current => SceneState<Shared>.Current;
 
-    /// <summary>Switches to another social service (at start-up, before the scene is built).</summary>
+    /// <summary>Switches the scene to another social service (when the scene is built, before its objects start).</summary>
     public static void UseProvider(ISocialServiceProvider provider)
     {
         ArgumentNullException.ThrowIfNull(provider);
-        _provider = provider;
+        Current.provider = provider;
     }
 
     /// <summary>Reports an achievement as unlocked.</summary>
-    public static void UnlockAchievement(string achievementID) => _provider.ReportAchievement(achievementID);
+    public static void UnlockAchievement(string achievementID) => Provider.ReportAchievement(achievementID);
 
     /// <summary>Reports a score to a leaderboard; the answer is not waited for.</summary>
-    public static void ReportScore(long score, string leaderboardID) => _provider.ReportScore(score, leaderboardID, IgnoreResult);
+    public static void ReportScore(long score, string leaderboardID) => Provider.ReportScore(score, leaderboardID, IgnoreResult);
 
     /// <summary>
     /// A new best score at the end of a normal round (the pair controller decides that it is one): it goes
@@ -54,16 +58,10 @@ public sealed class GameCenterHandler : Behaviour
     /// <summary>The leaderboard button: signs the player in when they are not; nothing else is shown.</summary>
     public void ShowLeaderBoard()
     {
-        if (!_provider.IsAuthenticated)
+        if (!Provider.IsAuthenticated)
         {
-            _provider.Authenticate(IgnoreResult);
+            Provider.Authenticate(IgnoreResult);
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        init = false;
-        _provider = new DesktopSocialServiceProvider();
     }
 
     protected override void Start()
@@ -74,11 +72,18 @@ public sealed class GameCenterHandler : Behaviour
         }
 
         init = true;
-        _provider.Authenticate(IgnoreResult);
+        Provider.Authenticate(IgnoreResult);
     }
 
     // A failed or refused sign-in or score report is not the player's problem: the game carries on.
     private static void IgnoreResult(bool success)
     {
+    }
+
+    // One scene's social service and sign-in flag.
+    private sealed class Shared
+    {
+        public ISocialServiceProvider provider = NullSocialServiceProvider.Instance;
+        public bool init;
     }
 }

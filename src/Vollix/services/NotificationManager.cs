@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Services;
@@ -6,7 +7,7 @@ namespace Vollix.Services;
 /// <summary>
 /// Reminder notifications scheduled on the device: one at a time at a given local date, and all
 /// cancelled at once. What is scheduled, and when, is the game controller's choice; this only hands the
-/// game's own title and message to the device.
+/// game's own title and message to the device, through the active scene's service (from its options).
 /// </summary>
 public static class NotificationManager
 {
@@ -19,26 +20,30 @@ public static class NotificationManager
     /// <summary>Accent colour of every reminder: green (red, green, blue, alpha).</summary>
     public static readonly Vector4 AccentColour = new(0f, 1f, 0f, 1f);
 
-    private static INotificationProvider _provider = new DesktopNotificationProvider();
-
-    /// <summary>The notification service in use; the desktop log unless the host chose another.</summary>
-    public static INotificationProvider Provider => _provider;
+    /// <summary>The scene's notification service: none (<see cref="NullNotificationProvider"/>) unless the scene's options gave one.</summary>
+    public static INotificationProvider Provider => Current.provider;
 
     /// <summary>The local time now, for turning a date into a delay.</summary>
-    internal static Func<DateTime> Now { get; set; } = LocalNow;
+    internal static Func<DateTime> Now
+    {
+        get => Current.now;
+        set => Current.now = value;
+    }
 
-    /// <summary>Switches to another notification service (at start-up).</summary>
+    private static Shared Current => SceneState<Shared>.Current;
+
+    /// <summary>Switches the scene to another notification service (when the scene is built).</summary>
     public static void UseProvider(INotificationProvider provider)
     {
         ArgumentNullException.ThrowIfNull(provider);
-        _provider = provider;
+        Current.provider = provider;
     }
 
     /// <summary>Prepares the service: at start-up, and when the player allows reminders.</summary>
-    public static void Init() => _provider.Init();
+    public static void Init() => Provider.Init();
 
     /// <summary>Cancels every reminder scheduled and not yet shown.</summary>
-    public static void CancelAllNotifications() => _provider.CancelAll();
+    public static void CancelAllNotifications() => Provider.CancelAll();
 
     /// <summary>
     /// Schedules one reminder at <paramref name="_scheduledDate"/> (local time; a date already past shows it at
@@ -62,15 +67,15 @@ public static class NotificationManager
             delay = TimeSpan.Zero;
         }
 
-        _provider.Send(new LocalNotification(delay, title, message, LargeIcon, AccentColour, SmallIcon));
-    }
-
-    /// <summary>Back to a fresh desktop service and the real clock.</summary>
-    internal static void ResetForTests()
-    {
-        _provider = new DesktopNotificationProvider();
-        Now = LocalNow;
+        Provider.Send(new LocalNotification(delay, title, message, LargeIcon, AccentColour, SmallIcon));
     }
 
     private static DateTime LocalNow() => DateTime.Now;
+
+    // One scene's notification service and clock.
+    private sealed class Shared
+    {
+        public INotificationProvider provider = NullNotificationProvider.Instance;
+        public Func<DateTime> now = LocalNow;
+    }
 }

@@ -23,46 +23,51 @@ public sealed class RemoteSync : Behaviour
     public const string ShareIncentivizedAmountKey = "ShareIncentivizedAmount";
 
     /// <summary>The behaviour in the scene.</summary>
-    public static RemoteSync? instance;
-
-    private static IRemoteSettingsProvider _provider = new DesktopRemoteSettingsProvider();
-    private static IRemoteSettingsProvider? _subscribedTo;
+    public static RemoteSync? instance
+    {
+        get => Current.instance;
+        set => Current.instance = value;
+    }
 
     /// <summary>Minutes between two spins of the prize wheel.</summary>
-    public static float SpinInterval { get; private set; } = DefaultSpinInterval;
+    public static float SpinInterval
+    {
+        get => Current.spinInterval;
+        private set => Current.spinInterval = value;
+    }
 
     /// <summary>Coins paid for sharing the end-of-round card.</summary>
-    public static int ShareIncentivizedAmount { get; private set; } = DefaultShareIncentivizedAmount;
+    public static int ShareIncentivizedAmount
+    {
+        get => Current.shareIncentivizedAmount;
+        private set => Current.shareIncentivizedAmount = value;
+    }
 
-    /// <summary>The remote settings service; one with no values unless the host chose another.</summary>
-    public static IRemoteSettingsProvider Provider => _provider;
+    /// <summary>The scene's remote settings service: none (<see cref="NullRemoteSettingsProvider"/>) unless the scene's options gave one.</summary>
+    public static IRemoteSettingsProvider Provider => Current.provider;
 
-    /// <summary>Switches to another service (at start-up); a live behaviour listens to the new one instead.</summary>
+    private static Shared Current => SceneState<Shared>.Current;
+
+    /// <summary>Switches the scene to another service (when the scene is built); a live behaviour listens to the new one instead.</summary>
     public static void UseProvider(IRemoteSettingsProvider provider)
     {
         ArgumentNullException.ThrowIfNull(provider);
-        Unsubscribe();
-        _provider = provider;
-        if (instance is not null && EngineObject.IsAlive(instance))
+        var s = Current;
+        s.Unsubscribe();
+        s.provider = provider;
+        if (s.instance is not null && EngineObject.IsAlive(s.instance))
         {
-            Subscribe();
+            s.Subscribe();
         }
     }
 
     /// <summary>Reads every tunable from the service; the handler of its values-updated notification.</summary>
     public void UpdateRemoteSettings()
     {
-        SpinInterval = _provider.GetFloat(SpinIntervalKey);
-        ShareIncentivizedAmount = _provider.GetInt(ShareIncentivizedAmountKey);
-    }
-
-    /// <summary>A service with no values and the built-in defaults again (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Unsubscribe();
-        _provider = new DesktopRemoteSettingsProvider();
-        instance = null;
-        SetDefaults();
+        // Into this behaviour's own scene, which need not be the active one when a shared service reports.
+        var s = gameObject.scene?.State<Shared>() ?? Current;
+        s.spinInterval = s.provider.GetFloat(SpinIntervalKey);
+        s.shareIncentivizedAmount = s.provider.GetInt(ShareIncentivizedAmountKey);
     }
 
     /// <inheritdoc/>
@@ -77,20 +82,22 @@ public sealed class RemoteSync : Behaviour
 
         instance = this;
         SetDefaults();
-        Unsubscribe();
-        Subscribe();
+        var s = Current;
+        s.Unsubscribe();
+        s.Subscribe();
     }
 
     /// <inheritdoc/>
-    protected override void Update() => _provider.Update();
+    protected override void Update() => Provider.Update();
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (instance == this)
+        var s = Current;
+        if (s.instance == this)
         {
-            Unsubscribe();
-            instance = null;
+            s.Unsubscribe();
+            s.instance = null;
         }
     }
 
@@ -100,21 +107,32 @@ public sealed class RemoteSync : Behaviour
         ShareIncentivizedAmount = DefaultShareIncentivizedAmount;
     }
 
-    private static void Subscribe()
+    // One scene's tunables, its service and the behaviour that listens to it. The handler is bound to this
+    // state, so a service that outlives the scene never reaches a later scene's behaviour through it.
+    private sealed class Shared
     {
-        _provider.ValuesUpdated += OnValuesUpdated;
-        _subscribedTo = _provider;
-    }
+        public RemoteSync? instance;
+        public IRemoteSettingsProvider provider = NullRemoteSettingsProvider.Instance;
+        public IRemoteSettingsProvider? subscribedTo;
+        public float spinInterval = DefaultSpinInterval;
+        public int shareIncentivizedAmount = DefaultShareIncentivizedAmount;
+        private readonly Action _valuesUpdated;
 
-    private static void Unsubscribe()
-    {
-        if (_subscribedTo is not null)
+        public Shared() => _valuesUpdated = () => instance?.UpdateRemoteSettings();
+
+        public void Subscribe()
         {
-            _subscribedTo.ValuesUpdated -= OnValuesUpdated;
-            _subscribedTo = null;
+            provider.ValuesUpdated += _valuesUpdated;
+            subscribedTo = provider;
+        }
+
+        public void Unsubscribe()
+        {
+            if (subscribedTo is not null)
+            {
+                subscribedTo.ValuesUpdated -= _valuesUpdated;
+                subscribedTo = null;
+            }
         }
     }
-
-    // Static so the subscription never keeps a destroyed behaviour's method on the service.
-    private static void OnValuesUpdated() => instance?.UpdateRemoteSettings();
 }

@@ -4,27 +4,26 @@ using Vollix.Engine.Diagnostics;
 namespace Vollix.Services;
 
 // Tells the social network that the game was opened: once when the scene starts (starting the service
-// first if needed) and again whenever the player comes back to it from the background.
+// first if needed) and again whenever the player comes back to it from the background. The service is
+// the scene's, from its options.
 public sealed class SocialNetworkManager : Behaviour
 {
-    private static ISocialNetworkProvider _provider = new DesktopSocialNetworkProvider();
+    /// <summary>The scene's social-network service: none (<see cref="NullSocialNetworkProvider"/>) unless the scene's options gave one.</summary>
+    public static ISocialNetworkProvider Provider => SceneState<Shared>.Current.provider;
 
-    /// <summary>The social-network service in use; the desktop log unless the host chose another.</summary>
-    public static ISocialNetworkProvider Provider => _provider;
-
-    /// <summary>Switches to another social-network service (at start-up, before the scene is built).</summary>
+    /// <summary>Switches the scene to another social-network service (when the scene is built, before its objects wake).</summary>
     public static void UseProvider(ISocialNetworkProvider provider)
     {
         ArgumentNullException.ThrowIfNull(provider);
-        _provider = provider;
+        SceneState<Shared>.Current.provider = provider;
     }
 
     /// <summary>The service's answer to being started.</summary>
     public void OnInitComplete()
     {
-        if (_provider.IsInitialized)
+        if (Provider.IsInitialized)
         {
-            _provider.ActivateApp();
+            Provider.ActivateApp();
         }
         else
         {
@@ -32,25 +31,29 @@ public sealed class SocialNetworkManager : Behaviour
         }
     }
 
-    internal static void ResetForTests() => _provider = new DesktopSocialNetworkProvider();
-
     protected override void Awake()
     {
-        if (_provider.IsInitialized)
+        if (Provider.IsInitialized)
         {
-            _provider.ActivateApp();
+            Provider.ActivateApp();
         }
         else
         {
-            _provider.Init(OnInitComplete);
+            Provider.Init(OnInitComplete);
         }
     }
 
     protected override void OnApplicationPause(bool pause)
     {
-        if (!pause && _provider.IsInitialized)
+        if (!pause && Provider.IsInitialized)
         {
-            _provider.ActivateApp();
+            Provider.ActivateApp();
         }
+    }
+
+    // One scene's social-network service.
+    private sealed class Shared
+    {
+        public ISocialNetworkProvider provider = NullSocialNetworkProvider.Instance;
     }
 }

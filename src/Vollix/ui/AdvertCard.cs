@@ -26,9 +26,9 @@ public sealed class AdvertCard : Behaviour
     /// <summary>The viewer closes the advert early, giving up its reward.</summary>
     public void Skip()
     {
-        if (AdManager.Provider is DesktopAdProvider desktop)
+        if (AdManager.Provider is IInGameAdProvider network)
         {
-            desktop.Skip();
+            network.Skip();
         }
     }
 
@@ -72,6 +72,6 @@ public sealed class AdvertCard : Behaviour
         }
     }
 
-    private static DesktopAdProvider? Playing() =>
-        AdManager.Provider is DesktopAdProvider { State: DesktopAdState.Showing } desktop ? desktop : null;
+    private static IInGameAdProvider? Playing() =>
+        AdManager.Provider is IInGameAdProvider { IsPlaying: true } network ? network : null;
 }

@@ -34,7 +34,7 @@ public sealed class UIHandler : Behaviour
     public static bool ESCConsumed { get => Shared.ESCConsumed; set => Shared.ESCConsumed = value; }
 
     /// <summary>Quits the application; set by the host. The quit popup's "Yes" calls it.</summary>
-    public static Action? QuitApplication;
+    public static Action? QuitApplication { get => SceneState<Services.QuitHook>.Current.quit; set => SceneState<Services.QuitHook>.Current.quit = value; }
 
     /// <summary>Root of the in-game HUD.</summary>
     public GameObject? Game_UI;

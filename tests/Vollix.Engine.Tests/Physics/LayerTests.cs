@@ -83,6 +83,7 @@ public class LayerTests
     public void Layer_names_map_both_ways_and_a_bad_table_or_name_is_reported()
     {
         using var log = Log.Capture();
+        _ = new PhysicsScene();
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal("Ground", LayerMask.LayerToName(LayerMask.NameToLayer("Ground")));
         Assert.Equal(-1, LayerMask.NameToLayer("Nowhere"));
@@ -92,12 +93,41 @@ public class LayerTests
 
         Assert.False(LayerMask.SetLayerNames(["Default", "Player", "Player"]));
         Assert.False(LayerMask.SetLayerNames([.. Enumerable.Range(0, 33).Select(i => $"L{i}")]));
-        Assert.Equal(LayerMask.DefaultLayerNames, LayerMask.LayerNames);
+        Assert.Equal(PhysicsScene.LayerNames, LayerMask.LayerNames);
 
         // A misspelt name gives layer -1; setting the matrix with it is refused, not thrown.
-        _ = new Scene();
         Physics2D.IgnoreLayerCollision(LayerMask.NameToLayer("Grond"), LayerMask.NameToLayer("Player"));
         Assert.False(Physics2D.GetIgnoreLayerCollision(LayerMask.NameToLayer("Ground"), LayerMask.NameToLayer("Player")));
         Assert.Equal(3, log.Of(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void Each_scene_has_its_own_layer_table_and_a_new_one_knows_only_the_default_layer()
+    {
+        var first = new Scene();
+        LayerMask.SetLayerNames(["Default", "Floor", "Sky"]);
+        Assert.Equal(2, LayerMask.NameToLayer("Sky"));
+
+        _ = new Scene();
+        Assert.Equal(["Default"], LayerMask.LayerNames);
+        Assert.Equal(-1, LayerMask.NameToLayer("Sky"));
+        LayerMask.SetLayerNames(["Default", "Sky"]);
+        Assert.Equal(1, LayerMask.NameToLayer("Sky"));
+
+        first.MakeActive();
+        Assert.Equal(2, LayerMask.NameToLayer("Sky"));
+    }
+
+    [Fact]
+    public void An_unknown_name_is_warned_about_once_in_each_scene()
+    {
+        using var log = Log.Capture();
+        _ = new Scene();
+        _ = LayerMask.GetMask("Nowhere");
+        _ = LayerMask.GetMask("Nowhere");
+        _ = new Scene();
+        _ = LayerMask.GetMask("Nowhere");
+
+        Assert.Equal(2, log.Of(LogLevel.Warning).Count(e => e.Contains("'Nowhere'", StringComparison.Ordinal)));
     }
 }

@@ -9,7 +9,15 @@ internal sealed class PhysicsScene
 {
     public const float Step = 0.02f;
 
-    public PhysicsScene() => Scene = new Scene();
+    /// <summary>The layers these tests name; index 0 is the engine's "Default".</summary>
+    public static readonly string[] LayerNames =
+        ["Default", "Player", "Ground", "NoJumpCollision", "Water", "Sand", "Vine", "Lava", "Death", "SlowMo", "Rope"];
+
+    public PhysicsScene()
+    {
+        Scene = new Scene();
+        LayerMask.SetLayerNames(LayerNames);
+    }
 
     public Scene Scene { get; }
 

@@ -55,7 +55,7 @@ public sealed class CharacterContentTests
     public void A_placed_character_is_wired_to_its_own_art_trail_marker_and_death_burst()
     {
         var template = Loader().Get(Character)!;
-        var scene = new Scene();
+        var scene = GameTestScene.Create();
         scene.MakeActive();
         var character = EngineObject.Instantiate(template);
         var player = character.GetComponent<PlayerObject>()!;
@@ -143,7 +143,7 @@ public sealed class CharacterContentTests
     public void A_model_idles_jumps_lands_and_idles_again_with_every_curve_finding_its_part(int pair, int character)
     {
         var skin = Catalogue()[pair];
-        var scene = new Scene();
+        var scene = GameTestScene.Create();
         scene.MakeActive();
         using var log = Log.Capture();
         var model = EngineObject.Instantiate(character == 1 ? skin.player1Model! : skin.player2Model!);
@@ -177,7 +177,7 @@ public sealed class CharacterContentTests
         // A contact landing sets the trigger and plays "Land" itself; the trigger must not linger and squash
         // the next jump for a frame on its way into "Jumping".
         var skin = Catalogue()[pair];
-        var scene = new Scene();
+        var scene = GameTestScene.Create();
         scene.MakeActive();
         var model = EngineObject.Instantiate(character == 1 ? skin.player1Model! : skin.player2Model!);
         var anim = model.GetComponent<Animator>()!;
@@ -203,7 +203,7 @@ public sealed class CharacterContentTests
     // Templates are built in a scene of their own; a test that runs copies makes its scene afterwards.
     private static TemplateLoader Loader()
     {
-        _ = new Scene();
+        _ = GameTestScene.Create();
         var loader = new TemplateLoader(new ContentRoot());
         loader.RegisterAssembly(typeof(GameScene).Assembly);
         return loader;

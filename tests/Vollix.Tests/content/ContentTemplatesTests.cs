@@ -1,22 +1,20 @@
 using Vollix.Engine.Content;
-using Vollix.Engine.Core;
 using Vollix.SceneBuilding;
 
 namespace Vollix.Tests.Content;
 
 public class ContentTemplatesTests
 {
-    // Folders holding object templates (material and shared data files live elsewhere and are read
-    // through the templates that name them).
+    // Folders holding the game's object templates (material and shared data files live elsewhere and are
+    // read through the templates that name them; the gallery's templates are the gallery's own).
     [Theory]
     [InlineData("characters")]
-    [InlineData("gallery")]
     [InlineData("kits/test")]
     [InlineData("samples")]
     [InlineData("ui")]
     public void Every_shipped_template_loads_without_a_problem(string folder)
     {
-        _ = new Scene();
+        _ = GameTestScene.Create();
         var loader = new TemplateLoader(new ContentRoot());
         loader.RegisterAssembly(typeof(GameScene).Assembly);
 

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using Vollix.Desktop;
+using Vollix.Desktop.Services;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Storage;
+using Vollix.Services;
+using Vollix.UI;
 
 namespace Vollix.Tests.Desktop;
 
@@ -35,6 +38,31 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True((int)report["errors"]! == 0, File.ReadAllText(Path.Combine(_dataDir, GameSession.LogFileName)));
         Assert.True(report.ContainsKey("warnings"));
         Assert.True(File.Exists(Path.Combine(_dataDir, GameSession.LogFileName)));
+    }
+
+    [Fact]
+    public void The_session_gives_the_game_the_desktop_services_and_quits_through_its_host()
+    {
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, DataDir = _dataDir }, logToStandardError: false);
+
+        Assert.IsType<DesktopAdProvider>(AdManager.Provider);
+        Assert.IsType<DesktopAnalyticsProvider>(AnalyticsManager.Provider);
+        Assert.IsType<DesktopNotificationProvider>(NotificationManager.Provider);
+        Assert.IsType<DesktopRemoteSettingsProvider>(RemoteSync.Provider);
+        Assert.IsType<DesktopSocialNetworkProvider>(SocialNetworkManager.Provider);
+        Assert.IsType<DesktopSocialServiceProvider>(GameCenterHandler.Provider);
+
+        // The host is made after the scene; until it says how to quit, a request is only logged.
+        var quits = 0;
+        using (var log = Log.Capture())
+        {
+            UIHandler.QuitApplication!();
+            Assert.True(log.Contains(LogLevel.Message, "Quit requested"));
+        }
+
+        session.Quit = () => quits++;
+        UIHandler.QuitApplication!();
+        Assert.Equal(1, quits);
     }
 
     [Fact]

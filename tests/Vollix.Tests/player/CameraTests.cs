@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Input;
@@ -14,7 +15,7 @@ using Vollix.Util;
 namespace Vollix.Tests.Player;
 
 /// <summary>The main camera: starting the round, following the pair, shaking, and the view test.</summary>
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests
 {
     // One physics step per frame.
     private const float Step = 0.02f;
@@ -32,18 +33,15 @@ public sealed class CameraTests : IDisposable
     {
         _scene = new Scene();
         _scene.MakeActive();
+        AnalyticsManager.UseProvider(_analytics);
         _scene.Input.screenWidth = ScreenWidth;
         _scene.Input.screenHeight = ScreenHeight;
         GameController.currentState = GameStates.SOR;
         AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
-        AnalyticsManager.ResetForTests();
-        AnalyticsManager.UseProvider(_analytics);
         GameRandom.Seed(11);
     }
 
     private IReadOnlyList<ServiceRecord> Starts => _analytics.Records.Named(DesktopAnalyticsProvider.ProgressionRecord);
-
-    public void Dispose() => AnalyticsManager.ResetForTests();
 
     [Fact]
     public void The_first_free_tap_starts_the_round_once()

@@ -12,7 +12,7 @@ namespace Vollix.Tests.Player;
 public class JumpTests
 {
     private const float Frame = 1f / 60f;
-    private readonly Scene _scene = new();
+    private readonly Scene _scene = GameTestScene.Create();
     private readonly FingerInput _finger = new();
     private readonly PlayerObject _p1;
     private readonly PlayerObject _p2;

@@ -5,7 +5,6 @@ using Vollix.Engine.Storage;
 using Vollix.Player;
 using Vollix.Round;
 using Vollix.SceneBuilding;
-using Vollix.Services;
 using Vollix.World;
 
 namespace Vollix.Tests.Round;
@@ -46,18 +45,18 @@ internal sealed class GameWorld : IDisposable
     public static GameController Controller => GameController.instance!;
 
     /// <summary>Builds the scene at the start of a round (or at the main menu) and runs its first frame.</summary>
-    public static GameWorld Start(bool skipMenu = true, Action<string>? beforeBuild = null, bool debugKeys = false, string? kit = QuietKit)
+    public static GameWorld Start(bool skipMenu = true, Action<string>? beforeBuild = null, bool debugKeys = false, string? kit = QuietKit, GameSceneOptions? services = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vollix-round-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var scene = new Scene();
         Prefs.Use(KeyValueStore.Open(DataFolder.StorePath(folder)));
         beforeBuild?.Invoke(folder);
-        AdManager.ResetForTests();
         Vollix.Engine.Core.GameRandom.Seed(1);
         var finger = new FingerInput();
         scene.InputSource = finger;
-        GameScene.Build(scene, new ContentRoot(), new GameSceneOptions { SkipMenu = skipMenu, DebugKeys = debugKeys, Kit = kit });
+        var options = (services ?? new GameSceneOptions()) with { SkipMenu = skipMenu, DebugKeys = debugKeys, Kit = kit };
+        GameScene.Build(scene, new ContentRoot(), options);
         var world = new GameWorld(folder, scene, finger);
         world.Step();
         return world;
@@ -125,7 +124,6 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        AdManager.ResetForTests();
         try
         {
             Directory.Delete(_folder, recursive: true);

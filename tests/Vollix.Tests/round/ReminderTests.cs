@@ -1,5 +1,6 @@
 using Vollix.Engine.Storage;
 using Vollix.Round;
+using Vollix.SceneBuilding;
 using Vollix.Services;
 
 namespace Vollix.Tests.Round;
@@ -7,15 +8,12 @@ namespace Vollix.Tests.Round;
 // The reminders scheduled at the start of every round, once the player has accepted notifications: "come
 // back" two days on, and "you can unlock a pair" an hour on while the coins reach the unlock price and a
 // pair is still locked. They carry the texts chosen at the previous round's start.
-public sealed class ReminderTests : IDisposable
+public sealed class ReminderTests
 {
     private static readonly TimeSpan Slack = TimeSpan.FromSeconds(30);
 
     private readonly RecordingNotifications _sent = new();
 
-    public ReminderTests() => NotificationManager.UseProvider(_sent);
-
-    public void Dispose() => NotificationManager.ResetForTests();
 
     // Accepted notifications, coins against a 1000 price, every pair unlocked; the delays expected.
     [Theory]
@@ -25,7 +23,7 @@ public sealed class ReminderTests : IDisposable
     [InlineData(false, 5000, false, new double[0])]
     public void The_round_start_schedules_the_reminders_that_apply(bool accepted, int coins, bool allUnlocked, double[] hours)
     {
-        using var world = GameWorld.Start();
+        using var world = GameWorld.Start(services: new GameSceneOptions { Notifications = _sent });
         var controller = GameWorld.Controller;
         Prefs.SetInt(SaveKeys.HasAcceptedNotiPopup, accepted ? 1 : 0);
         Prefs.SetInt(SaveKeys.Coins, coins);
@@ -61,7 +59,7 @@ public sealed class ReminderTests : IDisposable
     [Fact]
     public void The_reminders_carry_the_texts_chosen_at_the_previous_round_start()
     {
-        using var world = GameWorld.Start();
+        using var world = GameWorld.Start(services: new GameSceneOptions { Notifications = _sent });
         var controller = GameWorld.Controller;
         Prefs.SetInt(SaveKeys.HasAcceptedNotiPopup, 1);
         controller.GorvoFactNotifications = ["First fact"];

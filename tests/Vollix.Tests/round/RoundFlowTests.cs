@@ -197,7 +197,7 @@ public class RoundFlowTests : IDisposable
     [InlineData(true, 0)]
     public void Ending_a_round_reports_a_beaten_best_except_in_a_challenge_level_which_stays_in_place(bool challenge, int reports)
     {
-        var service = new Vollix.Services.DesktopSocialServiceProvider();
+        var service = new Vollix.Desktop.Services.DesktopSocialServiceProvider();
         Vollix.Services.GameCenterHandler.UseProvider(service);
         var controller = GameWorld.Controller;
         controller.inChallengeLevel = challenge;
@@ -210,15 +210,13 @@ public class RoundFlowTests : IDisposable
 
         controller.Die();
 
-        Assert.Equal(reports, service.Records.Named(Vollix.Services.DesktopSocialServiceProvider.ScoreRecord).Count());
+        Assert.Equal(reports, service.Records.Named(Vollix.Desktop.Services.DesktopSocialServiceProvider.ScoreRecord).Count());
         Assert.Equal(challenge, GameWorld.Pair.validSpawn);
         Assert.Equal(!challenge, GameWorld.Pair.canRespawn);
         if (challenge)
         {
             Assert.Equal(kits, Vollix.World.GroundSpawner.instance.PlacedKits);
         }
-
-        Vollix.Services.GameCenterHandler.UseProvider(new Vollix.Services.DesktopSocialServiceProvider());
     }
 
     [Fact]

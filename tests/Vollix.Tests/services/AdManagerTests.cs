@@ -1,25 +1,24 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Services;
 
 namespace Vollix.Tests.Services;
 
-public sealed class AdManagerTests : IDisposable
+public sealed class AdManagerTests
 {
     private const float AdvertSeconds = 3f;
 
+    private readonly Scene _scene = new();
     private readonly DesktopAdProvider _network = new() { AdvertSeconds = AdvertSeconds };
     private readonly List<string> _calls = [];
 
     public AdManagerTests()
     {
-        AdManager.ResetForTests();
         AdManager.UseProvider(_network);
         AdManager.PopupCloser = () => _calls.Add("popup closed");
         AdManager.Init();
     }
-
-    public void Dispose() => AdManager.ResetForTests();
 
     [Fact]
     public void With_no_advert_loaded_the_failure_runs_at_once_and_nothing_is_shown()
@@ -174,17 +173,32 @@ public sealed class AdManagerTests : IDisposable
     [Fact]
     public void The_ticker_plays_the_advert_on_real_time_while_the_game_is_frozen()
     {
-        var scene = new Scene();
-        new GameObject("services").AddComponent<DesktopAdTicker>();
+        new GameObject("services").AddComponent<AdvertTicker>();
         Time.timeScale = 0f;
 
         Show(AdPlacements.Continue);
         for (var frame = 0; frame < 8; frame++)
         {
-            scene.RunFrame(0.5f);
+            _scene.RunFrame(0.5f);
         }
 
         Assert.Equal(["success"], _calls);
+    }
+
+    [Fact]
+    public void A_new_scene_has_no_network_and_the_last_scenes_advert_still_ends_in_its_own_scene()
+    {
+        Show(AdPlacements.Continue);
+
+        _ = new Scene();
+        Assert.IsType<NullAdMediationProvider>(AdManager.Provider);
+        Assert.Null(AdManager.PopupCloser);
+        AdManager.Init();
+        AdManager.ShowIncentivized(AdPlacements.Continue, () => _calls.Add("new success"), () => _calls.Add("new failure"));
+
+        // The first scene's advert ends while the new scene is active: it pays the first scene's caller.
+        Play(AdvertSeconds);
+        Assert.Equal(["new failure", "success"], _calls);
     }
 
     private void Show(string? placement) =>

@@ -1,19 +1,19 @@
+using Vollix.Desktop.Services;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Services;
 
 namespace Vollix.Tests.Services;
 
-public sealed class AnalyticsManagerTests : IDisposable
+public sealed class AnalyticsManagerTests
 {
     private readonly DesktopAnalyticsProvider _analytics = new();
 
     public AnalyticsManagerTests()
     {
-        AnalyticsManager.ResetForTests();
+        _ = new Scene();
         AnalyticsManager.UseProvider(_analytics);
     }
-
-    public void Dispose() => AnalyticsManager.ResetForTests();
 
     [Fact]
     public void Init_starts_game_analytics_then_connects_attribution_without_logging_its_key()

@@ -1,44 +1,43 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Services;
 
 namespace Vollix.Tests.Services;
 
-public sealed class GameCenterHandlerTests : IDisposable
+public sealed class GameCenterHandlerTests
 {
+    private readonly Scene _scene = new();
     private readonly DesktopSocialServiceProvider _service = new();
 
-    public GameCenterHandlerTests()
-    {
-        GameCenterHandler.ResetForTests();
-        GameCenterHandler.UseProvider(_service);
-    }
-
-    public void Dispose() => GameCenterHandler.ResetForTests();
+    public GameCenterHandlerTests() => GameCenterHandler.UseProvider(_service);
 
     private IEnumerable<string> SignIns => _service.Records.Named(DesktopSocialServiceProvider.SignInRecord).Select(r => r["success"]!);
 
     [Fact]
-    public void The_player_is_signed_in_on_the_first_frame_once_per_run()
+    public void The_player_is_signed_in_on_the_first_frame_once_per_scene()
     {
-        var scene = new Scene();
         new GameObject("handler").AddComponent<GameCenterHandler>();
         Assert.Empty(SignIns);
 
-        scene.RunFrame(0.02f);
+        _scene.RunFrame(0.02f);
         new GameObject("later handler").AddComponent<GameCenterHandler>();
-        scene.RunFrame(0.02f);
+        _scene.RunFrame(0.02f);
 
         Assert.Equal(["True"], SignIns);
         Assert.True(GameCenterHandler.init);
+
+        // A new scene has not signed in, and has no service until it is given one.
+        _ = new Scene();
+        Assert.False(GameCenterHandler.init);
+        Assert.IsType<NullSocialServiceProvider>(GameCenterHandler.Provider);
     }
 
     [Fact]
     public void A_refused_sign_in_is_ignored_and_the_leaderboard_button_asks_again_until_signed_in()
     {
         _service.SignInSucceeds = false;
-        var scene = new Scene();
         var handler = new GameObject("handler").AddComponent<GameCenterHandler>();
-        scene.RunFrame(0.02f);
+        _scene.RunFrame(0.02f);
 
         handler.ShowLeaderBoard();
         _service.SignInSucceeds = true;

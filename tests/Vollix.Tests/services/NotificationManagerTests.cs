@@ -1,10 +1,12 @@
 using System.Numerics;
+using Vollix.Desktop.Services;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Services;
 
 namespace Vollix.Tests.Services;
 
-public sealed class NotificationManagerTests : IDisposable
+public sealed class NotificationManagerTests
 {
     private static readonly DateTime Noon = new(2025, 3, 14, 12, 0, 0, DateTimeKind.Local);
 
@@ -12,12 +14,10 @@ public sealed class NotificationManagerTests : IDisposable
 
     public NotificationManagerTests()
     {
-        NotificationManager.ResetForTests();
+        _ = new Scene();
         NotificationManager.UseProvider(_device);
         NotificationManager.Now = () => Noon;
     }
-
-    public void Dispose() => NotificationManager.ResetForTests();
 
     [Fact]
     public void A_reminder_is_due_after_the_time_left_until_its_date_with_the_games_look()

@@ -1,4 +1,5 @@
 using Vollix.Engine.Content;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Services;
 
@@ -8,17 +9,13 @@ public sealed class ServiceKeysTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vollix-keys-").FullName;
 
-    public void Dispose()
-    {
-        ServiceKeys.LoadFrom(new ContentRoot());
-        Directory.Delete(_folder, recursive: true);
-    }
+    public ServiceKeysTests() => _ = new Scene();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void The_shipped_settings_carry_every_key()
     {
-        ServiceKeys.LoadFrom(new ContentRoot());
-
         Assert.Matches("^[0-9a-f]{8}$", AdManager.iosID);
         Assert.Matches("^[0-9a-f]{8}$", AdManager.androidID);
         Assert.Matches("^[0-9A-Z]{32}$", AnalyticsManager.AttributionApiKey);
@@ -40,5 +37,9 @@ public sealed class ServiceKeysTests : IDisposable
 
         Assert.Equal("", AnalyticsManager.AttributionApiKey);
         Assert.True(log.Contains(LogLevel.Error, expected));
+
+        // The keys are the scene's: the next scene reads the shipped file again.
+        _ = new Scene();
+        Assert.NotEqual("", AnalyticsManager.AttributionApiKey);
     }
 }

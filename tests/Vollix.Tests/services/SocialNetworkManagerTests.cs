@@ -1,29 +1,24 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Services;
 
 namespace Vollix.Tests.Services;
 
-public sealed class SocialNetworkManagerTests : IDisposable
+public sealed class SocialNetworkManagerTests
 {
+    private readonly Scene _scene = new();
     private readonly DesktopSocialNetworkProvider _network = new();
 
-    public SocialNetworkManagerTests()
-    {
-        SocialNetworkManager.ResetForTests();
-        SocialNetworkManager.UseProvider(_network);
-    }
-
-    public void Dispose() => SocialNetworkManager.ResetForTests();
+    public SocialNetworkManagerTests() => SocialNetworkManager.UseProvider(_network);
 
     [Fact]
     public void The_app_is_activated_once_started_and_on_every_return_from_the_background()
     {
-        var scene = new Scene();
         new GameObject("social").AddComponent<SocialNetworkManager>();
 
-        scene.ApplicationPause(true);
-        scene.ApplicationPause(false);
+        _scene.ApplicationPause(true);
+        _scene.ApplicationPause(false);
         new GameObject("second").AddComponent<SocialNetworkManager>(); // already started: activates at once
 
         Assert.Equal(["init", "activate app", "activate app", "activate app"], _network.Records.Records.Select(r => r.Name));
@@ -34,10 +29,9 @@ public sealed class SocialNetworkManagerTests : IDisposable
     {
         _network.InitSucceeds = false;
         using var log = Log.Capture();
-        var scene = new Scene();
 
         new GameObject("social").AddComponent<SocialNetworkManager>();
-        scene.ApplicationPause(false);
+        _scene.ApplicationPause(false);
 
         Assert.True(log.Contains(LogLevel.Error, "social network"));
         Assert.Empty(_network.Records.Named(DesktopSocialNetworkProvider.ActivateRecord));

@@ -1,3 +1,4 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Input;

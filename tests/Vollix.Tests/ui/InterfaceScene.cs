@@ -1,3 +1,4 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Content;
 using Vollix.Engine.Core;
@@ -15,7 +16,8 @@ namespace Vollix.Tests.UI;
 
 // The game's interface as it ships, loaded from its template into a fresh scene with a camera, a game
 // controller and a pair controller, and stepped at 60 frames a second. Every static the interface
-// touches starts clean.
+// touches starts clean. The scene has the desktop's advert simulation and recording analytics and
+// notification services, as a desktop run does.
 internal sealed class InterfaceScene
 {
     public const string Template = "ui/game/interface";
@@ -31,11 +33,14 @@ internal sealed class InterfaceScene
             AudioSystem.Start(new ContentRoot(), useDevice: false);
         }
 
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
         ResetServices();
         GameController.currentState = startState;
         Scene.InputSource = _keys;
+        AdManager.UseProvider(Adverts);
+        AnalyticsManager.UseProvider(Analytics);
+        NotificationManager.UseProvider(Notifications);
 
         // Texts are measured as they are drawn, so the popup can size itself for its message.
         SceneRenderer.Of(Scene).TextEngine = new TextEngine(new ContentRoot());
@@ -63,6 +68,12 @@ internal sealed class InterfaceScene
 
     public Scene Scene { get; }
 
+    public DesktopAdProvider Adverts { get; } = new();
+
+    public DesktopAnalyticsProvider Analytics { get; } = new();
+
+    public DesktopNotificationProvider Notifications { get; } = new();
+
     public GameObject Root { get; }
 
     public GameController Controller { get; }
@@ -75,10 +86,6 @@ internal sealed class InterfaceScene
     public static void ResetServices()
     {
         Prefs.Use(KeyValueStore.InMemory());
-        UIHandler.QuitApplication = null;
-        AdManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        NotificationManager.ResetForTests();
     }
 
     public GameObject Find(string path) => Root.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"No '{path}' under the interface");

@@ -1,6 +1,6 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Storage;
 using Vollix.Round;
-using Vollix.Services;
 using Vollix.UI;
 
 namespace Vollix.Tests.UI;
@@ -52,7 +52,7 @@ public sealed class OneOffPromptTests
 
         _ui.Click("Notification_UI/Card/Yes");
 
-        var records = ((DesktopNotificationProvider)NotificationManager.Provider).Records.Records.Select(r => r.Name);
+        var records = _ui.Notifications.Records.Records.Select(r => r.Name);
         Assert.Equal([DesktopNotificationProvider.InitRecord, DesktopNotificationProvider.CancelAllRecord], records);
         Assert.Equal(1, Prefs.GetInt("HasAcceptedNotiPopup"));
         Assert.Equal(1, Prefs.GetInt("SeenNotifPopup"));
@@ -68,7 +68,7 @@ public sealed class OneOffPromptTests
 
         Assert.Equal(0, Prefs.GetInt("HasAcceptedNotiPopup"));
         Assert.Equal(1, Prefs.GetInt("SeenNotifPopup"));
-        Assert.Empty(((DesktopNotificationProvider)NotificationManager.Provider).Records.Records);
+        Assert.Empty(_ui.Notifications.Records.Records);
         Assert.False(_ui.Shown("Notification_UI"));
     }
 

@@ -1,3 +1,4 @@
+using Vollix.Desktop.Services;
 using Vollix.Engine.Storage;
 using Vollix.Engine.UI;
 using Vollix.Round;
@@ -96,7 +97,7 @@ public sealed class RespawnOfferTests
         Assert.False(_ui.Shown("Advert"));
         Assert.True(UIPopup.IsOpen);
         Assert.Equal(RespawnPanel.ContinueGranted, _ui.Label(Description).text);
-        var events = ((DesktopAnalyticsProvider)AnalyticsManager.Provider).Records.Named(DesktopAnalyticsProvider.CustomRecord);
+        var events = _ui.Analytics.Records.Named(DesktopAnalyticsProvider.CustomRecord);
         var sent = Assert.Single(events);
         Assert.Equal("rewarded_ad", sent["event"]);
         Assert.Equal("respawned", sent["type"]);

@@ -14,7 +14,7 @@ public sealed class FrameRig
 
     public FrameRig()
     {
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Object = new GameObject("probe");
         Probe = Object.AddComponent<RoutineProbe>();
     }

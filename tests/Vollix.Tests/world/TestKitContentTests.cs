@@ -138,7 +138,7 @@ public class TestKitContentTests
 
     private static Kit Place(string name)
     {
-        var scene = new Scene();
+        var scene = GameTestScene.Create();
         scene.MakeActive();
         var loader = new TemplateLoader(new ContentRoot());
         loader.RegisterAssembly(typeof(Kit).Assembly);

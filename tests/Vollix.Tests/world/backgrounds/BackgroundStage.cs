@@ -14,7 +14,7 @@ internal sealed class BackgroundStage
 
     public BackgroundStage(Vector3 cameraStart = default)
     {
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
         Scene.Input.screenWidth = ScreenWidth;
         Scene.Input.screenHeight = ScreenHeight;

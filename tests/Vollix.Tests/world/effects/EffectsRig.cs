@@ -14,7 +14,7 @@ internal sealed class EffectsRig
 
     public EffectsRig()
     {
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
     }
 
     public Scene Scene { get; }

@@ -14,7 +14,7 @@ public sealed class ChaseAndGrabTests
     private const float Frame = 1f / 60f;
     private const float Speed = 1f;
     private const float Boost = 2f;
-    private readonly Scene _scene = new();
+    private readonly Scene _scene = GameTestScene.Create();
 
     public ChaseAndGrabTests()
     {

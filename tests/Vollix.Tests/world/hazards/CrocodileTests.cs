@@ -22,7 +22,7 @@ public sealed class CrocodileTests
     // Where the platform's root lies, metres (the character's resting spot on its back is above it).
     private static readonly Vector3 CrocAt = new(0f, -0.3f, 0f);
 
-    private readonly Scene _scene = new();
+    private readonly Scene _scene = GameTestScene.Create();
     private readonly TemplateLoader _loader = new(new ContentRoot());
 
     public CrocodileTests()

@@ -57,7 +57,7 @@ internal static class KitFiles
     /// <summary>Loads and places a kit in a fresh scene of its own.</summary>
     public static Kit PlaceAlone(string id)
     {
-        var scene = new Scene();
+        var scene = GameTestScene.Create();
         scene.MakeActive();
         var kit = Place(Loader(), id).GetComponent<Kit>();
         Assert.NotNull(kit);

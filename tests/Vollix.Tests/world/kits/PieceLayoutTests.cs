@@ -105,7 +105,7 @@ public class PieceLayoutTests
 
     private static GameObject PlacePiece(string piece, string numbers)
     {
-        var scene = new Scene();
+        var scene = GameTestScene.Create();
         scene.MakeActive();
         var root = KitFiles.Place(KitFiles.Loader(), "world/pieces/" + piece);
         foreach (var pair in numbers.Split(' '))

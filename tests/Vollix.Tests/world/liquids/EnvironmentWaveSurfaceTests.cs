@@ -11,13 +11,11 @@ namespace Vollix.Tests.World.Liquids;
 // The liquid surface on its own: its trigger box and layer, the waves of its top edge, the two meshes and
 // the camera that decides whether it moves.
 [Collection("PoolManager")]
-public sealed class EnvironmentWaveSurfaceTests : IDisposable
+public sealed class EnvironmentWaveSurfaceTests
 {
     private const float Tolerance = 1e-4f;
 
     private readonly LiquidScene _scene = new(withController: false);
-
-    public void Dispose() => _scene.Dispose();
 
     [Theory]
     [InlineData(Kind.Water, "Water")]

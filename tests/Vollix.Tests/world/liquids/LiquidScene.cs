@@ -5,7 +5,6 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
 using Vollix.Engine.Rendering;
 using Vollix.Round;
-using Vollix.Services;
 using Vollix.World;
 
 namespace Vollix.Tests.World.Liquids;
@@ -15,7 +14,7 @@ namespace Vollix.Tests.World.Liquids;
 /// templates, and (when asked) a game controller that carries the four splash templates, switched off so
 /// that only its recycling routine runs.
 /// </summary>
-internal sealed class LiquidScene : IDisposable
+internal sealed class LiquidScene
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -30,8 +29,7 @@ internal sealed class LiquidScene : IDisposable
 
     public LiquidScene(bool withController = true)
     {
-        AdManager.ResetForTests();
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
         // The mixer is made before play: made lazily by the first splash sound, it would join the fixed-step
         // systems while they are being stepped.
@@ -138,10 +136,5 @@ internal sealed class LiquidScene : IDisposable
         }
 
         return count;
-    }
-
-    public void Dispose()
-    {
-        AdManager.ResetForTests();
     }
 }

@@ -17,11 +17,7 @@ public sealed class LiquidSplashTests : IDisposable
 
     private readonly LiquidScene _scene = new();
 
-    public void Dispose()
-    {
-        Time.timeScale = 1f;
-        _scene.Dispose();
-    }
+    public void Dispose() => Time.timeScale = 1f;
 
     private GameObject Splash(Kind kind) => EnvironmentWaveSurface.SplashTemplateOf(kind, _scene.Controller)!;
 

@@ -24,6 +24,7 @@ public class PlatformContentTests
     [MemberData(nameof(Ids))]
     public void The_template_loads_without_problems(string id)
     {
+        _ = GameTestScene.Create();
         var loader = new TemplateLoader(new ContentRoot());
         loader.RegisterAssembly(typeof(GameController).Assembly);
 

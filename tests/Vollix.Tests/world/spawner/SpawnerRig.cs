@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
-using Vollix.Services;
 using Vollix.World;
 
 namespace Vollix.Tests.World.Spawner;
@@ -16,8 +15,7 @@ internal sealed class SpawnerRig : IDisposable
     public SpawnerRig()
     {
         GroundSpawner.instance = null;
-        RemoteSync.ResetForTests();
-        Scene = new Scene();
+        Scene = GameTestScene.Create();
         Scene.MakeActive();
     }
 
@@ -87,6 +85,5 @@ internal sealed class SpawnerRig : IDisposable
     public void Dispose()
     {
         GroundSpawner.instance = null;
-        RemoteSync.ResetForTests();
     }
 }

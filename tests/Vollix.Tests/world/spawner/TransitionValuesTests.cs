@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vollix.Desktop.Services;
 using Vollix.Engine.Diagnostics;
 using Vollix.Services;
 using Vollix.World;

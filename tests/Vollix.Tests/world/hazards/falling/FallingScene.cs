@@ -19,7 +19,7 @@ public sealed class FallingScene : IDisposable
     public const float Frame = 1f / 60f;
 
     /// <summary>Ground and one-way planks, as the crystal's probe sees them.</summary>
-    public static readonly int GroundMask = LayerMask.GetMask("Ground", "NoJumpCollision");
+    public static int GroundMask => LayerMask.GetMask("Ground", "NoJumpCollision");
 
     private readonly TemplateLoader _loader;
 
@@ -47,7 +47,7 @@ public sealed class FallingScene : IDisposable
         Run(10);
     }
 
-    public Scene Scene { get; } = new();
+    public Scene Scene { get; } = GameTestScene.Create();
 
     public PlayerObject P1 { get; }
 

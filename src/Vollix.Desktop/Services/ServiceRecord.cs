@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Vollix.Services;
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// One call a desktop service provider received, as it was logged: the service, what was asked, and its

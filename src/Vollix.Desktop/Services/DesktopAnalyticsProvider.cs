@@ -1,4 +1,6 @@
-namespace Vollix.Services;
+using Vollix.Services;
+
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// Analytics on the desktop: every event goes to the engine log with its name and parameters, and the

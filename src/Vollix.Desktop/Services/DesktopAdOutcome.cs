@@ -1,4 +1,4 @@
-namespace Vollix.Services;
+namespace Vollix.Desktop.Services;
 
 /// <summary>How the desktop advert simulation ends the adverts it shows (tests and debug runs pick one).</summary>
 public enum DesktopAdOutcome

@@ -2,10 +2,10 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using System.Threading;
 using Vollix.Engine.Diagnostics;
+using Vollix.Services;
 
-namespace Vollix.Services;
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// The remote settings on the desktop: a JSON object of keys and values read from a file (by default

@@ -1,6 +1,6 @@
 using Vollix.Engine.Diagnostics;
 
-namespace Vollix.Services;
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// What a desktop service provider was asked to do: each call is written to the engine log and the last

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Vollix.Services;
 
-namespace Vollix.Services;
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// Local notifications on the desktop, where the game does not post any: scheduled reminders are kept as

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using Vollix.Desktop.Services;
 using Vollix.Engine.Diagnostics;
-using Vollix.Services;
 
-namespace Vollix.Tests.Services;
+namespace Vollix.Desktop.Tests;
 
 // The desktop's remote settings: a JSON object from the data folder's file, a given file or a local
 // address; changes picked up, bad text reported with its place, other hosts refused.

@@ -1,4 +1,6 @@
-namespace Vollix.Services;
+using Vollix.Services;
+
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// The social-network service on the desktop: starts at once (unless told to fail) and records every

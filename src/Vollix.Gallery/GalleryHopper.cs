@@ -4,7 +4,7 @@ using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
 using Vollix.Engine.Rendering;
 
-namespace Vollix.SceneBuilding;
+namespace Vollix.Gallery;
 
 // The gallery's animated coin: pulls its animator's "Hop" trigger every few seconds and answers the
 // clip's landing event with a thud and a warm flash, so a screenshot or a glance shows both working.

@@ -1,4 +1,6 @@
-namespace Vollix.Services;
+using Vollix.Services;
+
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// Leaderboards and achievements on the desktop: the local player signs in at once (unless told to

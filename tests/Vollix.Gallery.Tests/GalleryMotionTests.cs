@@ -3,9 +3,8 @@ using Vollix.Engine.Content;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.UI;
-using Vollix.SceneBuilding;
 
-namespace Vollix.Tests.SceneBuilding;
+namespace Vollix.Gallery.Tests;
 
 public class GalleryMotionTests
 {

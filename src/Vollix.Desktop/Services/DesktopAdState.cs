@@ -1,4 +1,4 @@
-namespace Vollix.Services;
+namespace Vollix.Desktop.Services;
 
 /// <summary>What the desktop advert simulation is doing.</summary>
 public enum DesktopAdState

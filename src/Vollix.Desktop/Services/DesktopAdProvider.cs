@@ -1,15 +1,16 @@
 using Vollix.Engine.Diagnostics;
+using Vollix.Services;
 
-namespace Vollix.Services;
+namespace Vollix.Desktop.Services;
 
 /// <summary>
 /// The advert network on the desktop, where there is none: a shown advert "plays" for
 /// <see cref="AdvertSeconds"/> of real time, counted down by <see cref="Update"/>, then reports its outcome
-/// in the order a network would. Its state is public so an in-game card can draw the advert while it
-/// plays. Answers (including a failed show) come on a later <see cref="Update"/>, never from inside the
+/// in the order a network would. It has no player of its own, so the game's advert card draws the advert
+/// while it plays and the game hands it real time (<see cref="IInGameAdProvider"/>). Answers (including a failed show) come on a later <see cref="Update"/>, never from inside the
 /// call that asked, as a network's do.
 /// </summary>
-public sealed class DesktopAdProvider : IAdMediationProvider
+public sealed class DesktopAdProvider : IInGameAdProvider
 {
     /// <summary>Real seconds an advert plays unless told otherwise.</summary>
     public const float DefaultAdvertSeconds = 3f;
@@ -70,10 +71,13 @@ public sealed class DesktopAdProvider : IAdMediationProvider
     /// <summary>Idle, or showing an advert.</summary>
     public DesktopAdState State { get; private set; } = DesktopAdState.Idle;
 
-    /// <summary>The placement of the advert playing; null while idle.</summary>
+    /// <inheritdoc/>
+    public bool IsPlaying => State == DesktopAdState.Showing;
+
+    /// <inheritdoc/>
     public string? Placement { get; private set; }
 
-    /// <summary>Real seconds until the playing advert ends; 0 while idle.</summary>
+    /// <inheritdoc/>
     public float SecondsLeft { get; private set; }
 
     /// <summary>Every placement the network was asked to show, in order (shown or failed).</summary>
@@ -123,7 +127,7 @@ public sealed class DesktopAdProvider : IAdMediationProvider
         Log.Message($"[ADS] desktop advert playing for {AdvertSeconds:0.##} s: {placementName}");
     }
 
-    /// <summary>Advances the playing advert by <paramref name="realDelta"/> real seconds and reports whatever is due.</summary>
+    /// <inheritdoc/>
     public void Update(float realDelta)
     {
         if (_pendingShowFailure is { } failure)
@@ -148,7 +152,7 @@ public sealed class DesktopAdProvider : IAdMediationProvider
         }
     }
 
-    /// <summary>The viewer closes the playing advert early: it closes without a reward.</summary>
+    /// <inheritdoc/>
     public void Skip()
     {
         if (State == DesktopAdState.Showing)

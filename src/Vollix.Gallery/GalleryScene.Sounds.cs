@@ -5,7 +5,7 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.UI;
 
-namespace Vollix.SceneBuilding;
+namespace Vollix.Gallery;
 
 // The gallery's sound board and its animated coin.
 public static partial class GalleryScene

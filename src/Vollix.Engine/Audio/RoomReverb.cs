@@ -7,7 +7,7 @@ namespace Vollix.Engine.Audio;
 /// the reflections; the mixer plays it beside the dry cue and fades the two with the mixer snapshot. A
 /// looped cue's reflections are warmed up on its end before its start is processed, so they wrap round the loop seam.
 /// </summary>
-internal static class CaveReverb
+internal static class RoomReverb
 {
     // Comb and all-pass lengths in samples at 44.1 kHz (about 27 to 36 ms, and 9 and 3 ms), chosen with
     // no common factors so their echoes do not pile up into a metallic ring.
@@ -15,7 +15,7 @@ internal static class CaveReverb
     private static readonly int[] AllpassLengths = [389, 149];
     private const float AllpassGain = 0.5f;
 
-    // The room hears the dry sound and a little of the echo, so the repeats are smeared as in a cave.
+    // The room hears the dry sound and a little of the echo, so the repeats are smeared as in a closed room.
     private const float RoomInputGain = 0.25f;
     private const float EchoIntoRoom = 0.3f;
 
