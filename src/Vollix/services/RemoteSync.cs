@@ -23,11 +23,7 @@ public sealed class RemoteSync : Behaviour
     public const string ShareIncentivizedAmountKey = "ShareIncentivizedAmount";
 
     /// <summary>The behaviour in the scene.</summary>
-    public static RemoteSync? instance
-    {
-        get => Current.instance;
-        set => Current.instance = value;
-    }
+    public static RemoteSync? instance { get => SceneSingleton<RemoteSync>.Instance; set => SceneSingleton<RemoteSync>.Instance = value; }
 
     /// <summary>Minutes between two spins of the prize wheel.</summary>
     public static float SpinInterval
@@ -73,16 +69,17 @@ public sealed class RemoteSync : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (SceneSingleton.IsTaken(instance, this))
+        if (!SceneSingleton<RemoteSync>.Register(this))
         {
             Log.Warning($"A second RemoteSync on '{gameObject.name}' was switched off; the first one keeps the settings");
             enabled = false;
             return;
         }
 
-        instance = this;
-        SetDefaults();
+        // The scene's state keeps its own reference, which the service's handler reaches from any thread.
         var s = Current;
+        s.instance = this;
+        SetDefaults();
         s.Unsubscribe();
         s.Subscribe();
     }
@@ -99,6 +96,8 @@ public sealed class RemoteSync : Behaviour
             s.Unsubscribe();
             s.instance = null;
         }
+
+        SceneSingleton<RemoteSync>.Release(this);
     }
 
     private static void SetDefaults()
