@@ -35,7 +35,6 @@ public sealed class CameraTests : IDisposable
         _scene.Input.screenWidth = ScreenWidth;
         _scene.Input.screenHeight = ScreenHeight;
         GameController.currentState = GameStates.SOR;
-        AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
         AnalyticsManager.ResetForTests();
         AnalyticsManager.UseProvider(_analytics);
         GameRandom.Seed(11);
@@ -52,7 +51,7 @@ public sealed class CameraTests : IDisposable
         var camera = MakeCamera();
         _scene.RunFrame(Step);
 
-        Assert.Equal(60, AppSettings.targetFrameRate);
+        Assert.Equal(60, Application.TargetFrameRateOf(_scene));
         Assert.Equal((2f, 2f), (camera.xOffset, camera.YOffset));
         Assert.Equal((CameraStart, CameraStart), (camera.startPos, camera.lastPos));
         Assert.Equal([first.gameObject, second.gameObject], camera.playerObjects);
