@@ -12,10 +12,10 @@ namespace Vollix.Desktop;
 /// Runs the scene in a MonoGame window: a resizable 1280×720 window (or full screen), vsync on unless asked
 /// otherwise, F11 and Alt+Enter toggling full screen. The scene's clock owns time: MonoGame's fixed step is
 /// never used; each frame's measured real duration, capped, goes to <see cref="Scene.Tick"/>; the frame is
-/// then drawn and <see cref="Scene.EndFrame"/> finishes it. Frames are paced by vsync, or, when the scene
+/// then drawn and <see cref="Scene.EndFrame"/> finishes it. Frames are paced by vsync and, when the scene
 /// asks for a frame rate (<see cref="Application.targetFrameRate"/>), by a <see cref="FramePacer"/> that
-/// sleeps to it. Losing the foreground pauses the application and regaining it resumes; closing the
-/// window quits (the scene hears it and saved progress is flushed).
+/// sleeps to it; the slower of the two sets the rate. Losing the foreground pauses the application and
+/// regaining it resumes; closing the window quits (the scene hears it and saved progress is flushed).
 /// With a screenshot path, the frame drawn after the asked number of frames is saved as PNG and the
 /// program exits; such a run steps every frame by the fixed frame delta instead of real time, so the
 /// picture does not depend on how fast the machine draws.
