@@ -11,8 +11,10 @@ namespace Vollix.Desktop;
 /// <summary>
 /// Runs the scene in a MonoGame window: a resizable 1280×720 window (or full screen), vsync on unless asked
 /// otherwise, F11 and Alt+Enter toggling full screen. The scene's clock owns time: MonoGame's fixed step is
-/// off and each frame's real duration, capped, goes to <see cref="Scene.Tick"/>; the frame is then drawn
-/// and <see cref="Scene.EndFrame"/> finishes it. Losing the foreground pauses the application and
+/// never used; each frame's measured real duration, capped, goes to <see cref="Scene.Tick"/>; the frame is
+/// then drawn and <see cref="Scene.EndFrame"/> finishes it. Frames are paced by vsync and, when the scene
+/// asks for a frame rate (<see cref="Application.targetFrameRate"/>), by a <see cref="FramePacer"/> that
+/// sleeps to it; the slower of the two sets the rate. Losing the foreground pauses the application and
 /// regaining it resumes; closing the window quits (the scene hears it and saved progress is flushed).
 /// With a screenshot path, the frame drawn after the asked number of frames is saved as PNG and the
 /// program exits; such a run steps every frame by the fixed frame delta instead of real time, so the
@@ -42,6 +44,7 @@ public sealed class DesktopHost : Game
     private readonly HostLifecycle _lifecycle;
     private readonly int? _frameLimit;
     private readonly int _screenshotFrame;
+    private readonly FramePacer _pacer = new(new SystemFrameClock(), MaxFrameDelta);
     private SceneRenderer? _renderer;
     private RenderTexture? _screen;
     private KeyboardState _previousKeys;
@@ -76,8 +79,6 @@ public sealed class DesktopHost : Game
         Deactivated += (_, _) => _lifecycle.SetForeground(false);
         Exiting += (_, _) => Quit();
     }
-
-    private int _pacedRate;
 
     /// <summary>The scene being run.</summary>
     public Scene Scene { get; }
@@ -128,16 +129,13 @@ public sealed class DesktopHost : Game
             _frameOpen = false;
         }
 
+        // A screenshot steps fixed frames as fast as it can, so that frame N shows the same moment on a fast
+        // or a slow machine. Any other frame waits for its turn first, so its input is sampled fresh.
+        var delta = _options.Screenshot is not null ? _options.FrameDelta : _pacer.BeginFrame(TargetFrameRate());
         HandleWindowKeys();
-        ApplyTargetFrameRate();
         var size = BackBufferSize();
         Scene.Input.screenWidth = size.X;
         Scene.Input.screenHeight = size.Y;
-
-        // A screenshot steps fixed frames, so that frame N shows the same moment on a fast or a slow machine.
-        var delta = _options.Screenshot is not null
-            ? _options.FrameDelta
-            : (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0d, MaxFrameDelta);
         Scene.Tick(delta);
         _frameOpen = true;
         base.Update(gameTime);
@@ -146,24 +144,7 @@ public sealed class DesktopHost : Game
     /// <summary>Runs as fast as the display allows even when the game asks for a frame rate (benchmarks).</summary>
     public bool IgnoreTargetFrameRate { get; set; }
 
-    // The game asks for a frame rate (60); the window then paces its frames to it. Screenshot runs step
-    // fixed frames as fast as they can.
-    private void ApplyTargetFrameRate()
-    {
-        var target = Vollix.Util.AppSettings.targetFrameRate;
-        var paced = target > 0 && _options.Screenshot is null && !IgnoreTargetFrameRate;
-        if (paced && (!IsFixedTimeStep || _pacedRate != target))
-        {
-            IsFixedTimeStep = true;
-            TargetElapsedTime = TimeSpan.FromSeconds(1d / target);
-            _pacedRate = target;
-        }
-        else if (!paced && IsFixedTimeStep)
-        {
-            IsFixedTimeStep = false;
-            _pacedRate = 0;
-        }
-    }
+    private int TargetFrameRate() => IgnoreTargetFrameRate ? Application.NoTargetFrameRate : Application.TargetFrameRateOf(Scene);
 
     /// <inheritdoc/>
     protected override void Draw(GameTime gameTime)

@@ -132,7 +132,7 @@ public sealed class CameraScript : Behaviour
             : 0f;
         lastPos = position;
         startPos = position;
-        AppSettings.targetFrameRate = TargetFrameRate;
+        Application.targetFrameRate = TargetFrameRate;
     }
 
     protected override void Update()

@@ -37,7 +37,6 @@ public sealed class CameraTests
         _scene.Input.screenWidth = ScreenWidth;
         _scene.Input.screenHeight = ScreenHeight;
         GameController.currentState = GameStates.SOR;
-        AppSettings.targetFrameRate = AppSettings.NoTargetFrameRate;
         GameRandom.Seed(11);
     }
 
@@ -50,7 +49,7 @@ public sealed class CameraTests
         var camera = MakeCamera();
         _scene.RunFrame(Step);
 
-        Assert.Equal(60, AppSettings.targetFrameRate);
+        Assert.Equal(60, Application.TargetFrameRateOf(_scene));
         Assert.Equal((2f, 2f), (camera.xOffset, camera.YOffset));
         Assert.Equal((CameraStart, CameraStart), (camera.startPos, camera.lastPos));
         Assert.Equal([first.gameObject, second.gameObject], camera.playerObjects);
