@@ -136,20 +136,13 @@ public sealed partial class PlayerObject
         var model = playerID == 2 ? skin.player2Model : skin.player1Model;
         if (model is not null)
         {
-            if (IsAlive(characterArt))
-            {
-                Destroy(characterArt);
-            }
-
-            var art = Instantiate(model, transform);
-            art.name = model.name;
-            art.transform.localPosition = characterArtOffset;
+            var art = ReplaceChild(characterArt, model, characterArtOffset);
             art.transform.localRotation = characterArtRot;
             characterArt = art;
         }
 
         var controller = playerID == 2 ? skin.playerAnimatorController2 : skin.playerAnimatorController;
-        var animator = characterArt?.GetComponent<Animator>() ?? characterArt?.GetComponentInChildren<Animator>();
+        var animator = ArtAnimator();
         if (animator is not null && controller is not null)
         {
             animator.runtimeAnimatorController = controller.Clone();
@@ -163,15 +156,7 @@ public sealed partial class PlayerObject
         var trailPlace = IsAlive(trailObject) ? trailObject!.transform.localPosition : Vector3.Zero;
         if (trail is not null)
         {
-            if (IsAlive(trailObject))
-            {
-                Destroy(trailObject);
-            }
-
-            var newTrail = Instantiate(trail, transform);
-            newTrail.name = trail.name;
-            newTrail.transform.localPosition = trailPlace;
-            trailObject = newTrail;
+            trailObject = ReplaceChild(trailObject, trail, trailPlace);
         }
         else
         {
@@ -230,7 +215,23 @@ public sealed partial class PlayerObject
 
     private void FindAnimator()
     {
-        m_anim = characterArt?.GetComponent<Animator>() ?? characterArt?.GetComponentInChildren<Animator>();
+        m_anim = ArtAnimator();
+    }
+
+    private Animator? ArtAnimator() => characterArt?.GetComponent<Animator>() ?? characterArt?.GetComponentInChildren<Animator>();
+
+    // A copy of the template, named as it is, placed as a child of the character in place of the old child.
+    private GameObject ReplaceChild(GameObject? old, GameObject template, Vector3 localPosition)
+    {
+        if (IsAlive(old))
+        {
+            Destroy(old);
+        }
+
+        var copy = Instantiate(template, transform);
+        copy.name = template.name;
+        copy.transform.localPosition = localPosition;
+        return copy;
     }
 
     private GameObject? FindTrail()

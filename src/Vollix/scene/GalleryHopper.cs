@@ -55,7 +55,7 @@ public sealed class GalleryHopper : Behaviour
     public void Landed()
     {
         landings++;
-        AudioManager.Play("Land", transform.position);
+        AudioManager.Play(Player.PlayerObject.LandCue, transform.position);
         if (_body is not null)
         {
             _body.color = Flash;
