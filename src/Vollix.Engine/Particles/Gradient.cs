@@ -42,8 +42,7 @@ public sealed class Gradient
         return new Color(rgb.X, rgb.Y, rgb.Z, alpha);
     }
 
-    // Red, green and blue as fractions 0..1; a scan for the two keys around the time, so that no sort
-    // (and no allocation) is needed, and the handful of keys a gradient has makes it cheap.
+    // Red, green and blue as fractions 0..1.
     private Vector3 EvaluateColour(float time)
     {
         var keys = colorKeys;
@@ -52,33 +51,8 @@ public sealed class Gradient
             return Vector3.One;
         }
 
-        int below = -1, above = -1;
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var k = keys[i].time;
-            if (k <= time && (below < 0 || k >= keys[below].time))
-            {
-                below = i;
-            }
-
-            if (k >= time && (above < 0 || k < keys[above].time))
-            {
-                above = i;
-            }
-        }
-
-        if (below < 0)
-        {
-            return keys[above].color.ToVector3();
-        }
-
-        if (above < 0 || keys[above].time <= keys[below].time)
-        {
-            return keys[below].color.ToVector3();
-        }
-
-        var t = (time - keys[below].time) / (keys[above].time - keys[below].time);
-        return Vector3.Lerp(keys[below].color.ToVector3(), keys[above].color.ToVector3(), t);
+        var (from, to, t) = FindKeys<GradientColorKey, ColourKeyTime>(keys, time);
+        return from == to ? keys[from].color.ToVector3() : Vector3.Lerp(keys[from].color.ToVector3(), keys[to].color.ToVector3(), t);
     }
 
     private float EvaluateAlpha(float time)
@@ -89,36 +63,60 @@ public sealed class Gradient
             return 1f;
         }
 
+        var (from, to, t) = FindKeys<GradientAlphaKey, AlphaKeyTime>(keys, time);
+        var alpha = from == to ? keys[from].alpha : MathHelper.Lerp(keys[from].alpha, keys[to].alpha, t);
+        return Math.Clamp(alpha, 0f, 1f);
+    }
+
+    // The two keys around `time` in a non-empty array and how far from the first to the second it lies:
+    // one key twice (t = 0) before the first key, after the last, or where two keys share a time. A scan
+    // rather than a sort, so that nothing is allocated; a gradient has a handful of keys.
+    private static (int From, int To, float T) FindKeys<TKey, TTime>(TKey[] keys, float time)
+        where TTime : struct, IKeyTime<TKey>
+    {
+        var times = default(TTime);
         int below = -1, above = -1;
         for (var i = 0; i < keys.Length; i++)
         {
-            var k = keys[i].time;
-            if (k <= time && (below < 0 || k >= keys[below].time))
+            var k = times.Of(keys[i]);
+            if (k <= time && (below < 0 || k >= times.Of(keys[below])))
             {
                 below = i;
             }
 
-            if (k >= time && (above < 0 || k < keys[above].time))
+            if (k >= time && (above < 0 || k < times.Of(keys[above])))
             {
                 above = i;
             }
         }
 
-        float alpha;
         if (below < 0)
         {
-            alpha = keys[above].alpha;
-        }
-        else if (above < 0 || keys[above].time <= keys[below].time)
-        {
-            alpha = keys[below].alpha;
-        }
-        else
-        {
-            var t = (time - keys[below].time) / (keys[above].time - keys[below].time);
-            alpha = MathHelper.Lerp(keys[below].alpha, keys[above].alpha, t);
+            return (above, above, 0f);
         }
 
-        return Math.Clamp(alpha, 0f, 1f);
+        var belowTime = times.Of(keys[below]);
+        if (above < 0 || times.Of(keys[above]) <= belowTime)
+        {
+            return (below, below, 0f);
+        }
+
+        return (below, above, (time - belowTime) / (times.Of(keys[above]) - belowTime));
+    }
+
+    // Reads a key's time; a struct type argument, so the search is compiled for each kind of key.
+    private interface IKeyTime<TKey>
+    {
+        float Of(in TKey key);
+    }
+
+    private readonly struct ColourKeyTime : IKeyTime<GradientColorKey>
+    {
+        public float Of(in GradientColorKey key) => key.time;
+    }
+
+    private readonly struct AlphaKeyTime : IKeyTime<GradientAlphaKey>
+    {
+        public float Of(in GradientAlphaKey key) => key.time;
     }
 }

@@ -212,7 +212,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
                 var p = Get(position, axis);
                 if (movementType == ScrollMovementType.Elastic && o != 0f)
                 {
-                    p = SmoothDamp(p, p + o, ref v, elasticity, dt);
+                    p = Approach.SmoothDamp(p, p + o, ref v, elasticity, dt);
                     if (MathF.Abs(v) < StopSpeed)
                     {
                         v = 0f;
@@ -282,26 +282,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     // How far past an edge a drag of `overStretching` units gets: less and less as it goes.
     private static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0f ? 0f : (1f - (1f / ((MathF.Abs(overStretching) * RubberFactor / viewSize) + 1f))) * viewSize * MathF.Sign(overStretching);
-
-    // A critically damped spring towards the target, as a camera's smooth follow uses.
-    private static float SmoothDamp(float current, float target, ref float speed, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
-        var change = current - target;
-        var temp = (speed + (omega * change)) * dt;
-        speed = (speed - (omega * temp)) * decay;
-        var output = target + ((change + temp) * decay);
-        if ((target - current > 0f) == (output > target))
-        {
-            output = target;
-            speed = (output - target) / dt;
-        }
-
-        return output;
-    }
 
     private void SetContentAnchoredPosition(Vector2 position)
     {

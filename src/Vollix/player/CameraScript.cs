@@ -2,10 +2,8 @@ using Microsoft.Xna.Framework;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
-using Vollix.Engine.Input;
 using Vollix.Engine.Physics;
 using Vollix.Engine.Rendering;
-using Vollix.Engine.UI;
 using Vollix.Round;
 using Vollix.Services;
 using Vollix.Util;
@@ -137,13 +135,7 @@ public sealed class CameraScript : Behaviour
 
     protected override void Update()
     {
-        if (hasStarted || !FollowsInState(GameController.currentState) || GameController.InputConsumed || Input.touchCount == 0)
-        {
-            return;
-        }
-
-        var touch = Input.GetTouch(0);
-        if (touch.phase != TouchPhase.Began || (EventSystem.current?.IsPointerOverGameObject() ?? false))
+        if (hasStarted || !FollowsInState(GameController.currentState) || !FreeTouch.BeganThisFrame)
         {
             return;
         }
@@ -186,7 +178,7 @@ public sealed class CameraScript : Behaviour
 
         var x = xSmooth
             ? Smoothing.SmoothDamp(lastPos.X, newXPos, ref vel.X, XSmoothTime, step)
-            : MoveTowards(lastPos.X, newXPos, XFollowSpeed * step);
+            : Approach.MoveTowards(lastPos.X, newXPos, XFollowSpeed * step);
         var y = Smoothing.SmoothDamp(lastPos.Y, lowestY, ref vel.Y, YSmoothTime, step);
         var next = new Vector3(x, y, transform.position.Z);
 
@@ -194,7 +186,7 @@ public sealed class CameraScript : Behaviour
         if (shakeTimer > 0f)
         {
             var aim = GameRandom.insideUnitCircle * shakeSize;
-            var moved = MoveTowards(new Vector2(shakeOffset.X, shakeOffset.Y), aim, shakeIntesity);
+            var moved = Approach.MoveTowards(new Vector2(shakeOffset.X, shakeOffset.Y), aim, shakeIntesity);
             shakeOffset = new Vector3(moved, 0f);
             next += shakeOffset;
         }
@@ -276,16 +268,6 @@ public sealed class CameraScript : Behaviour
 
         var character = player!.GetComponent<PlayerObject>();
         return character?.m_rigidBody ?? player.GetComponent<Rigidbody2D>();
-    }
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
-
-    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
-    {
-        var toTarget = target - current;
-        var distance = toTarget.Length();
-        return distance <= maxDelta || distance == 0f ? target : current + (toTarget / distance * maxDelta);
     }
 
     private void FindPlayers()

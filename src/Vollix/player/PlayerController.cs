@@ -39,7 +39,7 @@ public sealed class PlayerController : Behaviour
     private const float StillTolerance = 0.00001f;
 
     /// <summary>The physics step at normal speed, seconds.</summary>
-    public const float NormalFixedStep = 0.02f;
+    public const float NormalFixedStep = GameClock.DefaultFixedDeltaTime;
 
     /// <summary>The first pair controller created.</summary>
     public static PlayerController? instance { get => SceneSingleton<PlayerController>.Instance; set => SceneSingleton<PlayerController>.Instance = value; }
@@ -265,10 +265,8 @@ public sealed class PlayerController : Behaviour
             player?.Die(reason);
         }
 
-        AudioManager.Play("Jungle_Death");
-        AudioManager.Stop(GameController.UnderwaterLoop);
-        AudioManager.SetCategoryVolume("SFX", 1f);
-        AudioManager.SetCategoryVolume("VO", 1f);
+        AudioManager.Play(PlayerObject.DeathCue);
+        UnderwaterSound.Stop();
     }
 
     /// <summary>The pair in play.</summary>

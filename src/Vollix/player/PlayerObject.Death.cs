@@ -1,6 +1,4 @@
-using System.Collections;
 using Microsoft.Xna.Framework;
-using Vollix.Engine.Animation;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
@@ -12,23 +10,21 @@ using Vollix.Round;
 using Vollix.Services;
 using Vollix.UI;
 using Vollix.Util;
-using Vollix.World;
 
 namespace Vollix.Player;
 
-// Death, the post-death delay, reset, respawn, slow motion and the looks of a character.
+// Death, the post-death delay, reset and respawn of a character.
 public sealed partial class PlayerObject
 {
-    /// <summary>The slowed time scale of a slow-motion moment.</summary>
-    public const float SlowMotionScale = 0.2f;
+    /// <summary>Cue of a character's death.</summary>
+    public const string DeathCue = "Jungle_Death";
 
-    /// <summary>How long a slow-motion moment holds before easing back, seconds of real time.</summary>
-    public const float SlowMotionHold = 1.25f;
+    /// <summary>The death burst effect.</summary>
+    public GameObject? deathPFX;
 
-    /// <summary>The physics step at normal speed, seconds.</summary>
-    public const float NormalFixedStep = 0.02f;
-
-    private const string DeathCue = "Jungle_Death";
+    /// <summary>The colour setter on <see cref="deathPFX"/>, looked up when the character is created.</summary>
+    [NonSerialized]
+    public World.PFXRecolour? deathPFXRecolouring;
 
     /// <summary>Kills this character; the reason names the cause and changes nothing.</summary>
     public void Die(string reason)
@@ -149,151 +145,6 @@ public sealed partial class PlayerObject
         ComeBack();
     }
 
-    /// <summary>Makes this character the one whose turn it is and moves the turn marker to it.</summary>
-    public void SetMyTurn()
-    {
-        myTurn = true;
-        if (turnPFX is not null)
-        {
-            turnPFX.gameObject.SetActive(true);
-            if (!turnPFX.isPlaying)
-            {
-                turnPFX.Play();
-            }
-        }
-
-        if (otherPlayerObject is { } partner)
-        {
-            partner.myTurn = false;
-            if (partner.turnPFX is not null)
-            {
-                if (partner.turnPFX.isPlaying)
-                {
-                    partner.turnPFX.Stop();
-                }
-
-                partner.turnPFX.gameObject.SetActive(false);
-            }
-        }
-    }
-
-    /// <summary>Replaces the art, animator, trail and effect colours with those of the pair in play.</summary>
-    public void SwapSkin()
-    {
-        var skin = CurrentSkin();
-        if (skin is null)
-        {
-            return;
-        }
-
-        var model = playerID == 2 ? skin.player2Model : skin.player1Model;
-        if (model is not null)
-        {
-            if (IsAlive(characterArt))
-            {
-                Destroy(characterArt);
-            }
-
-            var art = Instantiate(model, transform);
-            art.name = model.name;
-            art.transform.localPosition = characterArtOffset;
-            art.transform.localRotation = characterArtRot;
-            characterArt = art;
-        }
-
-        var controller = playerID == 2 ? skin.playerAnimatorController2 : skin.playerAnimatorController;
-        var animator = characterArt?.GetComponent<Animator>() ?? characterArt?.GetComponentInChildren<Animator>();
-        if (animator is not null && controller is not null)
-        {
-            animator.runtimeAnimatorController = controller.Clone();
-        }
-
-        m_anim = animator;
-
-        // Whether the pair has a trail is the first character's trail; the second takes its own, or the
-        // first's when it has none of its own (as the pair controller completes it).
-        var trail = skin.playerTrail is null ? null : playerID == 2 ? skin.playerTrail2 ?? skin.playerTrail : skin.playerTrail;
-        var trailPlace = IsAlive(trailObject) ? trailObject!.transform.localPosition : Vector3.Zero;
-        if (trail is not null)
-        {
-            if (IsAlive(trailObject))
-            {
-                Destroy(trailObject);
-            }
-
-            var newTrail = Instantiate(trail, transform);
-            newTrail.name = trail.name;
-            newTrail.transform.localPosition = trailPlace;
-            trailObject = newTrail;
-        }
-        else
-        {
-            Log.Error("ERROR: No playerTrail set for " + skin.name + " character!\n -* Using Previous playerTrail to avoid CRASH! *- ");
-            Log.Error("ERROR: No playerTrail set for " + skin.name + " character!");
-        }
-
-        ApplyDeathColours(skin);
-    }
-
-    /// <summary>Sets both colour ranges of the death effect to [min, max] and applies them.</summary>
-    public void RecolourDeathPFX(Color minCol, Color maxCol)
-    {
-        if (deathPFXRecolouring is null)
-        {
-            return;
-        }
-
-        deathPFXRecolouring.SetColours(minCol, maxCol, 0);
-        deathPFXRecolouring.SetColours(minCol, maxCol, 1);
-        deathPFXRecolouring.Recolour();
-    }
-
-    /// <summary>The respawn point of the kit holding <paramref name="obj"/>; zero when it is in no kit.</summary>
-    public static Vector3 GetRespawnPoint(GameObject obj)
-    {
-        var kit = obj.GetComponentInParent<Kit>(includeInactive: true);
-        return kit?.respawnPoint is { } point && IsAlive(point.gameObject) ? point.position : Vector3.Zero;
-    }
-
-    /// <summary>The slow-motion moment: a fifth of normal speed, held for 1.25 s of real time, then eased back to exactly 1.</summary>
-    public IEnumerator SlowDownTime()
-    {
-        SetTimeScale(SlowMotionScale);
-        yield return new WaitForSecondsRealtime(SlowMotionHold);
-        while (Time.timeScale < 1f || GameController.PAUSE)
-        {
-            // A pause in the middle holds the moment; it goes on easing once the game is resumed.
-            if (!GameController.PAUSE)
-            {
-                SetTimeScale(Math.Min(1f, Time.timeScale + Time.unscaledDeltaTime));
-            }
-
-            yield return null;
-        }
-    }
-
-    private static void SetTimeScale(float scale)
-    {
-        Time.timeScale = scale;
-        Time.fixedDeltaTime = NormalFixedStep * scale;
-    }
-
-    private void UpdateRespawnPoint(GameObject landedOn)
-    {
-        var controller = GameController.instance;
-        if (controller is not null && controller.InChallenge())
-        {
-            return;
-        }
-
-        respawnPoint = GetRespawnPoint(landedOn);
-        if (PlayerController.instance is { } pair)
-        {
-            var partnerPoint = otherPlayerObject?.respawnPoint ?? Vector3.Zero;
-            pair.validSpawn = respawnPoint != Vector3.Zero || partnerPoint != Vector3.Zero;
-        }
-    }
-
     private void CountDownAfterDeath()
     {
         reloadDelay -= Time.deltaTime;
@@ -318,34 +169,6 @@ public sealed partial class PlayerObject
         if (inputDown)
         {
             controller?.Die();
-        }
-    }
-
-    private void CheckDeathLayer()
-    {
-        if (currentState is PlayerStates.Dead or PlayerStates.Dying || m_collider is null || !m_collider.enabled)
-        {
-            return;
-        }
-
-        if (m_collider.IsTouchingLayers(_deathMask))
-        {
-            KillBothPlayers("Touched a deadly surface");
-        }
-    }
-
-    private void CheckSinking(Collider2D sand)
-    {
-        if (currentState is PlayerStates.Dead or PlayerStates.Dying || m_collider is null)
-        {
-            return;
-        }
-
-        var own = m_collider.bounds;
-        var area = sand.bounds;
-        if (own.max.Y < area.max.Y && own.min.Y > area.min.Y)
-        {
-            KillBothPlayers("Swallowed by quicksand");
         }
     }
 
@@ -412,26 +235,6 @@ public sealed partial class PlayerObject
         GameController.InputConsumed = true;
     }
 
-    private void ApplyDeathColours(Progression.GameSkin skin)
-    {
-        if (deathPFXRecolouring is null)
-        {
-            return;
-        }
-
-        var puff = playerID == 2 ? skin.puffColors2 : skin.puffColors;
-        var bits = playerID == 2 ? skin.explodyBitsColors2 : skin.explodyBitsColors;
-        if (puff.Length >= 2)
-        {
-            deathPFXRecolouring.SetColours(puff[0], puff[1], 0);
-        }
-
-        if (bits.Length >= 2)
-        {
-            deathPFXRecolouring.SetColours(bits[0], bits[1], 1);
-        }
-    }
-
     private void FreezeBody()
     {
         if (m_rigidBody is not { } body)
@@ -453,23 +256,4 @@ public sealed partial class PlayerObject
             m_rigidBody.position = position.xy();
         }
     }
-
-    private void SetArtVisible(bool visible)
-    {
-        if (characterArt is null)
-        {
-            return;
-        }
-
-        foreach (var renderer in characterArt.GetComponentsInChildren<Renderer>(includeInactive: true))
-        {
-            renderer.enabled = visible;
-        }
-    }
-
-    private void FindAnimator()
-    {
-        m_anim = characterArt?.GetComponent<Animator>() ?? characterArt?.GetComponentInChildren<Animator>();
-    }
-
 }

@@ -83,7 +83,7 @@ public sealed class GameSkin
     public string exert = "VO_Exert";
 
     /// <summary>Cue of its landing.</summary>
-    public string land = "Land";
+    public string land = Player.PlayerObject.LandCue;
 
     /// <summary>Cue of its impact.</summary>
     public string impact = "Impact";

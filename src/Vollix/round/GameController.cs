@@ -28,7 +28,7 @@ public sealed class GameController : Behaviour
     public const string CaveAmbience = "Amb_Cave";
 
     /// <summary>Cue of the underwater loop, stopped at every reset.</summary>
-    public const string UnderwaterLoop = "Underwater_Loop";
+    public const string UnderwaterLoop = UnderwaterSound.LoopCue;
 
     /// <summary>Level type of the progression events of normal rounds.</summary>
     public const string NormalLevelType = "Normal";
@@ -259,7 +259,7 @@ public sealed class GameController : Behaviour
 
         AudioManager.TransitionToSnapshot(defaultAudioSnapshot, SnapshotSeconds);
         PreGameTasks();
-        RestoreSoundAfterRound();
+        UnderwaterSound.Stop();
         if (pair is not null)
         {
             pair.validSpawn = false;
@@ -292,7 +292,7 @@ public sealed class GameController : Behaviour
 
         AudioManager.TransitionToSnapshot(caveAudioSnapshot, SnapshotSeconds);
         PreGameTasks();
-        RestoreSoundAfterRound();
+        UnderwaterSound.Stop();
         if (IsAlive(liveChallengeLevel))
         {
             liveChallengeLevel!.SetActive(false);
@@ -399,13 +399,6 @@ public sealed class GameController : Behaviour
         Progression.SkinManager.UnlockChar(pair.skinInfo[_id].name);
         Progression.SkinManager.SavePurchases();
         pair.RemoveCharacterFromUnlockables(_id);
-    }
-
-    private static void RestoreSoundAfterRound()
-    {
-        AudioManager.Stop(UnderwaterLoop);
-        AudioManager.SetCategoryVolume("SFX", 1f);
-        AudioManager.SetCategoryVolume("VO", 1f);
     }
 
     private static IEnumerator PauseAtEndOfFrame()

@@ -19,10 +19,10 @@ public sealed class UIHandler : Behaviour
     public const string QuitQuestion = "Are you sure you want to quit\nVollix?";
 
     /// <summary>Ambient loop of the jungle, started when a round is set up.</summary>
-    public const string JungleAmbience = "Amb_Jungle";
+    public const string JungleAmbience = GameController.JungleAmbience;
 
     /// <summary>Ambient loop of the cave levels, stopped when a normal round is set up.</summary>
-    public const string CaveAmbience = "Amb_Cave";
+    public const string CaveAmbience = GameController.CaveAmbience;
 
     /// <summary>Jingle played when the main menu comes up.</summary>
     public const string IntroCue = "Intro";

@@ -170,96 +170,16 @@ public static partial class JaskUtils
     /// <paramref name="duration"/> seconds of game time (a false frame starts the hold again), or once
     /// <paramref name="maxTime"/> seconds have passed while not holding.
     /// </summary>
-    public static IEnumerator WaitForConditionForDuration(Func<bool> endCondition, float duration, Action? onFinish = null, float maxTime = float.PositiveInfinity)
-    {
-        var startTime = Time.time;
-        var holding = false;
-        var conditionStartTime = 0f;
-        yield return null;
-        while (true)
-        {
-            if (!holding)
-            {
-                // The time limit only applies while watching: a hold under way is always seen through.
-                if (Time.time - startTime >= maxTime)
-                {
-                    onFinish?.Invoke();
-                    yield break;
-                }
-
-                if (!endCondition())
-                {
-                    yield return null;
-                    continue;
-                }
-
-                conditionStartTime = Time.time;
-            }
-            else if (!endCondition())
-            {
-                holding = false;
-                yield return null;
-                continue;
-            }
-
-            if (Time.time - conditionStartTime >= duration)
-            {
-                onFinish?.Invoke();
-                yield break;
-            }
-
-            holding = true;
-            yield return null;
-        }
-    }
+    public static IEnumerator WaitForConditionForDuration(Func<bool> endCondition, float duration, Action? onFinish = null, float maxTime = float.PositiveInfinity) =>
+        WaitForConditionHeld(endCondition, duration, inFrames: false, onFinish, maxTime);
 
     /// <summary>
     /// Calls onFinish <paramref name="frames"/> frames after the frame on which <paramref name="endCondition"/>
     /// was first seen true, provided it held on every frame in between (a false frame starts the count
     /// again), or once <paramref name="maxTime"/> seconds have passed while not holding.
     /// </summary>
-    public static IEnumerator WaitForConditionForFrames(Func<bool> endCondition, int frames, Action? onFinish = null, float maxTime = float.PositiveInfinity)
-    {
-        var startTime = Time.time;
-        var holding = false;
-        var framesLeft = 0;
-        yield return null;
-        while (true)
-        {
-            if (!holding)
-            {
-                if (Time.time - startTime >= maxTime)
-                {
-                    onFinish?.Invoke();
-                    yield break;
-                }
-
-                if (!endCondition())
-                {
-                    yield return null;
-                    continue;
-                }
-
-                holding = true;
-                framesLeft = frames;
-            }
-            else if (!endCondition())
-            {
-                holding = false;
-                yield return null;
-                continue;
-            }
-
-            if (framesLeft <= 0)
-            {
-                onFinish?.Invoke();
-                yield break;
-            }
-
-            framesLeft--;
-            yield return null;
-        }
-    }
+    public static IEnumerator WaitForConditionForFrames(Func<bool> endCondition, int frames, Action? onFinish = null, float maxTime = float.PositiveInfinity) =>
+        WaitForConditionHeld(endCondition, frames, inFrames: true, onFinish, maxTime);
 
     /// <summary>Calls onFinish after an engine timed wait of <paramref name="delay"/> seconds of game time.</summary>
     public static IEnumerator Delay(float delay, Action? onFinish)
@@ -345,6 +265,55 @@ public static partial class JaskUtils
         var loopFraction = normalizedTime - MathF.Floor(normalizedTime);
         var timeLeft = length - (length * loopFraction) - Time.deltaTime;
         yield return caller.StartCoroutine(Delay(timeLeft, onFinish));
+    }
+
+    // The hold behind WaitForConditionForDuration and WaitForConditionForFrames: the condition must hold on
+    // every frame until it has held `length` seconds of game time, or `length` frames when inFrames is set.
+    private static IEnumerator WaitForConditionHeld(Func<bool> endCondition, float length, bool inFrames, Action? onFinish, float maxTime)
+    {
+        var startTime = Time.time;
+        var holding = false;
+        var holdStartTime = 0f;
+        var framesHeld = 0;
+        yield return null;
+        while (true)
+        {
+            if (!holding)
+            {
+                // The time limit only applies while watching: a hold under way is always seen through.
+                if (Time.time - startTime >= maxTime)
+                {
+                    onFinish?.Invoke();
+                    yield break;
+                }
+
+                if (!endCondition())
+                {
+                    yield return null;
+                    continue;
+                }
+
+                holding = true;
+                holdStartTime = Time.time;
+                framesHeld = 0;
+            }
+            else if (!endCondition())
+            {
+                holding = false;
+                yield return null;
+                continue;
+            }
+
+            var held = inFrames ? framesHeld : Time.time - holdStartTime;
+            if (held >= length)
+            {
+                onFinish?.Invoke();
+                yield break;
+            }
+
+            framesHeld++;
+            yield return null;
+        }
     }
 
     private static IEnumerator ScaledTimerLoop(float time, Action<float>? onRepeat, bool endsWithOnFinish, Action? onFinish, bool pausable, Func<bool>? paused, Func<bool>? cancel, bool countDown)

@@ -7,7 +7,7 @@ namespace Vollix.World;
 public sealed class AudioOnStart : Behaviour
 {
     /// <summary>The ambience cue.</summary>
-    public const string Ambience = "Amb_Jungle";
+    public const string Ambience = Round.GameController.JungleAmbience;
 
     protected override void Awake() => AudioManager.Play(Ambience);
 }

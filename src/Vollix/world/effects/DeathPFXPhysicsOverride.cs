@@ -49,16 +49,10 @@ public sealed class DeathPFXPhysicsOverride : Behaviour
                 continue;
             }
 
-            particles[i].velocity = MoveTowards(particles[i].velocity, target, maxVelocityChange);
+            particles[i].velocity = Approach.MoveTowards(particles[i].velocity, target, maxVelocityChange);
         }
 
         pfx.SetParticles(particles, count);
     }
 
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var gap = to - from;
-        var length = gap.Length();
-        return length <= maxStep || length == 0f ? to : from + (gap / length * maxStep);
-    }
 }
