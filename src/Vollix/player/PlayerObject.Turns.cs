@@ -30,6 +30,7 @@ public sealed partial class PlayerObject
     public void SetMyTurn()
     {
         myTurn = true;
+        Round.RoundModel.Current.ReportTurn(playerID - 1);
         if (turnPFX is not null)
         {
             turnPFX.gameObject.SetActive(true);

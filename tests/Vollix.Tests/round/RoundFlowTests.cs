@@ -26,6 +26,39 @@ public class RoundFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_landing_goes_to_the_round_model_which_scores_it_and_the_label_and_the_turn_follow()
+    {
+        _world.Tap();
+        _world.Settle();
+        _world.Hold(30);
+        _world.Settle();
+        _world.Step(120);
+
+        var round = RoundModel.Current;
+        var furthest = MathF.Max(GameWorld.P1.transform.position.X, GameWorld.P2.transform.position.X);
+        Assert.True(round.Score > 0);
+        Assert.Equal(round.Score, GameWorld.Pair.score);
+        Assert.InRange(round.Score, 10 * ((int)furthest - 1), 10 * (int)furthest);
+        Assert.Equal(PlayerController.ScoreText(round.Score), Vollix.UI.GorvoUIController.instance!.gameUIController!.scores[0].text);
+        var holder = GameWorld.P1.myTurn ? 0 : 1;
+        Assert.Equal(holder, round.Turn);
+    }
+
+    [Fact]
+    public void A_score_set_at_once_stops_a_count_up_that_is_still_running()
+    {
+        var label = Vollix.UI.GorvoUIController.instance!.gameUIController!.scores[0];
+        GameWorld.Pair.score = 500;
+        _world.Step(10);
+        Assert.NotEqual("0", label.text);
+
+        GameWorld.Pair.SetScore(0);
+        _world.Step(90);
+
+        Assert.Equal("0", label.text);
+    }
+
+    [Fact]
     public void With_both_dead_the_round_ends_after_one_and_a_quarter_seconds_of_game_time()
     {
         _world.Tap();
