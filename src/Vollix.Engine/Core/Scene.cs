@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Input;
 
@@ -89,9 +90,10 @@ public sealed class Scene
     {
         var slot = StateSlot<T>.Index;
         var states = _states;
-        if ((uint)slot < (uint)states.Length && states[slot] is T existing)
+        if ((uint)slot < (uint)states.Length && states[slot] is { } existing)
         {
-            return existing;
+            // A slot only ever holds its own type's holder, so the type test can be skipped.
+            return Unsafe.As<T>(existing);
         }
 
         return CreateState<T>(slot);
