@@ -86,8 +86,8 @@ public sealed class GameSession : IDisposable
             Log.AddSink(sink);
         }
 
-        Prefs.Use(KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder)));
         var scene = new Scene();
+        Prefs.Use(KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder)));
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);

@@ -1,24 +1,24 @@
+using Vollix.Engine.Core;
+
 namespace Vollix.Engine.Diagnostics;
 
 /// <summary>
 /// The engine's log, at three levels. Entries go to every registered sink (the desktop host adds standard
 /// error and a file in the data folder; standard output is left alone so a JSON report can use it) and to
-/// the capture of the current call context, if a test opened one. Counts of warnings and errors feed the
-/// run report.
+/// the capture of the current call context, if a test opened one. The sinks are the program's; the counts of
+/// warnings and errors, which feed the run report, belong to the scene active on the logging thread (an entry
+/// logged from a thread with no scene is written but not counted).
 /// </summary>
 public static class Log
 {
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static readonly List<ILogSink> Sinks = [];
     private static readonly Lock SinkLock = new();
-    private static int _warningCount;
-    private static int _errorCount;
+    /// <summary>Warnings logged in the active scene since it was made (or the last <see cref="ResetCounts"/>).</summary>
+    public static int WarningCount => Volatile.Read(ref SceneState<Counts>.Current.warnings);
 
-    /// <summary>Warnings logged since start-up (or the last <see cref="ResetCounts"/>).</summary>
-    public static int WarningCount => Volatile.Read(ref _warningCount);
-
-    /// <summary>Errors logged since start-up (or the last <see cref="ResetCounts"/>).</summary>
-    public static int ErrorCount => Volatile.Read(ref _errorCount);
+    /// <summary>Errors logged in the active scene since it was made (or the last <see cref="ResetCounts"/>).</summary>
+    public static int ErrorCount => Volatile.Read(ref SceneState<Counts>.Current.errors);
 
     /// <summary>Logs an ordinary message.</summary>
     public static void Message(string text) => Write(LogLevel.Message, text);
@@ -32,13 +32,10 @@ public static class Log
     /// <summary>Logs at the given level.</summary>
     public static void Write(LogLevel level, string text)
     {
-        if (level == LogLevel.Warning)
+        if (level != LogLevel.Message && Scene.ActiveOrNull is { } scene)
         {
-            Interlocked.Increment(ref _warningCount);
-        }
-        else if (level == LogLevel.Error)
-        {
-            Interlocked.Increment(ref _errorCount);
+            var counts = scene.State<Counts>();
+            Interlocked.Increment(ref level == LogLevel.Warning ? ref counts.warnings : ref counts.errors);
         }
 
         CurrentCapture.Value?.Add(level, text);
@@ -69,11 +66,12 @@ public static class Log
         }
     }
 
-    /// <summary>Sets the warning and error counts back to zero (a new run in the same process).</summary>
+    /// <summary>Sets the active scene's warning and error counts back to zero.</summary>
     public static void ResetCounts()
     {
-        Interlocked.Exchange(ref _warningCount, 0);
-        Interlocked.Exchange(ref _errorCount, 0);
+        var counts = SceneState<Counts>.Current;
+        Interlocked.Exchange(ref counts.warnings, 0);
+        Interlocked.Exchange(ref counts.errors, 0);
     }
 
     /// <summary>Starts capturing the entries logged on this call context (tests).</summary>
@@ -90,5 +88,12 @@ public static class Log
         {
             CurrentCapture.Value = outer;
         }
+    }
+
+    // One scene's counts.
+    private sealed class Counts
+    {
+        public int warnings;
+        public int errors;
     }
 }

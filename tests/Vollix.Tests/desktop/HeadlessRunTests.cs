@@ -29,7 +29,6 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_headless_run_steps_the_frames_asked_for_and_reports_them()
     {
-        Log.ResetCounts();
         var report = RunAndReadReport("--frames", "120", "--seed", "7", "--input", "tap@10,key@40:Escape");
 
         Assert.Equal(120, (int)report["frames"]!);
@@ -82,7 +81,6 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var store = Path.Combine(_dataDir, DataFolder.StoreFileName);
         File.WriteAllText(store, "{ not json");
-        Log.ResetCounts();
 
         var report = RunAndReadReport("--frames", "2");
 
@@ -96,7 +94,6 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_bad_input_script_is_reported_and_the_run_goes_on()
     {
-        Log.ResetCounts();
         var report = RunAndReadReport("--frames", "5", "--input", "tap@x");
 
         Assert.Equal(5, (int)report["frames"]!);

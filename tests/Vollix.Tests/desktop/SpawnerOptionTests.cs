@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Vollix.Desktop;
-using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Hosting;
 using Vollix.Engine.Storage;
 using Vollix.Player;
@@ -24,7 +23,6 @@ public sealed class SpawnerOptionTests : IDisposable
     {
         var reportPath = Path.Combine(_dataDir, "report.json");
         string[] args = ["--headless", "--data-dir", _dataDir, "--report", reportPath, "--skip-menu", "--frames", "3", "--seed", "1", .. extra];
-        Log.ResetCounts();
         Assert.Equal(0, CommandLine.Invoke(args, Program.Run));
         return JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
     }
