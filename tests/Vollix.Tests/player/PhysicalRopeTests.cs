@@ -18,7 +18,6 @@ public sealed class PhysicalRopeTests
 
     public PhysicalRopeTests()
     {
-        PlayerObject.players = new PlayerObject?[2];
         _scene = new Scene();
         _scene.MakeActive();
     }

@@ -21,8 +21,6 @@ public sealed class RopeTests
 
     public RopeTests()
     {
-        PlayerObject.players = new PlayerObject?[2];
-        Rope.instance = null;
         _scene = new Scene();
         _scene.MakeActive();
     }

@@ -1,11 +1,14 @@
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Util;
 
 namespace Vollix.Tests.Util;
 
-// The on-screen console is a static slot; the tests of this class run one after another and put it back.
+// The on-screen console belongs to the scene: each test sets it on a fresh one.
 public class DebugLoggingTests
 {
+    public DebugLoggingTests() => _ = new Scene();
+
     private sealed class RecordingConsole : IOnScreenConsole
     {
         public List<(string Message, LogTypes Type)> Shown { get; } = [];

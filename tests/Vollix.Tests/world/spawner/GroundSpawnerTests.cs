@@ -8,14 +8,12 @@ namespace Vollix.Tests.World.Spawner;
 
 // The kit spawner: its first frame, the chain kept ahead and recycled behind the pair by score, the
 // difficulty containers joining and leaving, transitions, the debug kit, resets and challenge pieces.
-public sealed class GroundSpawnerTests : IDisposable
+public sealed class GroundSpawnerTests
 {
     private const float Tolerance = 1e-3f;
     private const float KitLength = 10f;
 
     private readonly SpawnerRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void First_frame_makes_two_idle_instances_per_normal_kit_and_places_five_kits_after_the_start()

@@ -7,11 +7,9 @@ namespace Vollix.Tests.World.Spawner;
 
 // The behaviour on a kit's root: it finds its hazard spawners once, switches them on with the kit, and
 // knows its respawn point.
-public sealed class KitTests : IDisposable
+public sealed class KitTests
 {
     private readonly SpawnerRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void A_kit_collects_its_spawners_from_all_descendants_when_it_is_created()

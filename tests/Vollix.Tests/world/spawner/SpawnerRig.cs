@@ -8,13 +8,12 @@ namespace Vollix.Tests.World.Spawner;
 /// A scene with one spawner built from small in-memory kit templates, whose round score the test sets
 /// (10 per metre, like the pair's). The spawner stands at x = 0, so a start kit of length L ends at x = L.
 /// </summary>
-internal sealed class SpawnerRig : IDisposable
+internal sealed class SpawnerRig
 {
     public const float Frame = 1f / 60f;
 
     public SpawnerRig()
     {
-        GroundSpawner.instance = null;
         Scene = GameTestScene.Create();
         Scene.MakeActive();
     }
@@ -81,9 +80,4 @@ internal sealed class SpawnerRig : IDisposable
         new() { startSpawningScore = start, stopSpawningScore = stop, junglePlatforms = kits };
 
     public static string TemplateName(GameObject kit) => kit.name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
-
-    public void Dispose()
-    {
-        GroundSpawner.instance = null;
-    }
 }

@@ -9,11 +9,9 @@ namespace Vollix.Tests.World.Spawner;
 
 // The remote "TransitionValues" string: n + 1 comma-separated whole numbers give n containers their
 // shared boundaries; anything else leaves the authored thresholds as they are.
-public sealed class TransitionValuesTests : IDisposable
+public sealed class TransitionValuesTests
 {
     private readonly SpawnerRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<string?, float[], bool> Cases => new()
     {
