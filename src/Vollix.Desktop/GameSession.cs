@@ -110,8 +110,9 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine($"[warning] Cannot write the log file in {folder}: {ex.Message}");
         }
 
-        var store = KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder));
+        // The scene first: what opening the store logs (a damaged file) counts in the scene's report.
         var scene = new Scene();
+        var store = KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder));
         Prefs.Use(store);
         if (options.Seed is { } seed)
         {

@@ -14,9 +14,6 @@ internal sealed class KeyValueSnapshot
     /// <summary>The store's change count when the copy was taken; larger is newer.</summary>
     public long Version;
 
-    /// <summary>The logging context of the save that took the copy, so what the write logs reaches it.</summary>
-    public ExecutionContext? Context;
-
     /// <summary>Replaces the copy with the given maps.</summary>
     public void Fill(
         Dictionary<string, int> ints,
@@ -28,7 +25,6 @@ internal sealed class KeyValueSnapshot
         Copy(floats, Floats);
         Copy(strings, Strings);
         Version = version;
-        Context = ExecutionContext.Capture();
     }
 
     // The concrete dictionary's enumerator is a struct, so copying boxes nothing.

@@ -217,12 +217,13 @@ public sealed class KeyValueStore : IDisposable
     /// Hands the values to the background writer, which writes them to the file atomically (a temporary
     /// file flushed to disk and renamed over the store, so a crash leaves either the old or the new store,
     /// never a mix). Costs the caller a copy of the values, never a wait for the disk. Does nothing when
-    /// nothing changed since the last save or the store is not persistent; after a failed write it hands
-    /// the values over again even if nothing changed, so the next save retries.
+    /// nothing changed since the last save or the store is not persistent. A write that failed is logged
+    /// here, at the next save, which hands the values over again even if nothing changed, so it retries.
     /// </summary>
     public void Save()
     {
         var start = Stopwatch.GetTimestamp();
+        LogWriterReports();
         if (_writer is { } writer && (_version != _submittedVersion || writer.LastWriteFailed))
         {
             if (_disposed)
@@ -262,6 +263,7 @@ public sealed class KeyValueStore : IDisposable
             finished = writer.WaitUntilIdle(FlushTimeout);
         }
 
+        LogWriterReports();
         if (!finished)
         {
             Log.Error($"Gave up waiting for progress to be saved to '{FilePath}' after {FlushTimeout.TotalSeconds:0} s; the last saved file is unchanged.");
@@ -282,6 +284,15 @@ public sealed class KeyValueStore : IDisposable
         _disposed = true;
         _writer?.Stop();
         GC.SuppressFinalize(this);
+    }
+
+    // Here, on the game thread, rather than on the writer's: counted for the scene that saved.
+    private void LogWriterReports()
+    {
+        while (_writer is { } writer && writer.TakeReport(out var level, out var text))
+        {
+            Log.Write(level, text);
+        }
     }
 
     /// <summary>A store dropped without <see cref="Dispose"/> lets its writing thread end, after the last write.</summary>
@@ -457,9 +468,9 @@ public sealed class KeyValueStore : IDisposable
             var ownPrefix = Path.GetFileName(_writer.TempStem);
             foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + TempSuffix))
             {
-                if (!Path.GetFileName(temp).StartsWith(ownPrefix, StringComparison.Ordinal))
+                if (!Path.GetFileName(temp).StartsWith(ownPrefix, StringComparison.Ordinal) && KeyValueStoreWriter.TryDeleteFile(temp) is { } problem)
                 {
-                    KeyValueStoreWriter.TryDeleteFile(temp);
+                    Log.Warning(problem);
                 }
             }
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Vollix.Engine.Diagnostics;
 
@@ -9,8 +10,13 @@ namespace Vollix.Engine.Storage;
 /// all its changes) and writes on a thread of its own, one write at a time. A write encodes the snapshot,
 /// writes it to a temporary file of its own name created exclusively, flushes that to disk, swaps it in
 /// for the store (the file it replaces stays as the last good copy) and flushes the folder, so a crash
-/// leaves the old store or the new one, never a mix. A failure is logged and leaves the store file as it
-/// was; the next snapshot tries again.
+/// leaves the old store or the new one, never a mix. A failure leaves the store file as it was; the next
+/// snapshot tries again.
+/// <para>
+/// What the writer has to say (a failed write, a recovery) waits in <see cref="TakeReport"/> for the game
+/// thread to log at its next save, so that it is counted in the report of the scene that saved and seen by
+/// that thread's log capture, as everything else the store logs is.
+/// </para>
 /// <para>
 /// The thread is made when the store is opened rather than taken from the thread pool at a save: after
 /// the pool has let its idle threads go, it starts a new one on the thread that asks, and that would be a
@@ -19,8 +25,6 @@ namespace Vollix.Engine.Storage;
 /// </summary>
 internal sealed class KeyValueStoreWriter
 {
-    private static readonly ContextCallback WriteInContext = static state => ((KeyValueStoreWriter)state!).WriteCurrent();
-
     private readonly string _path;
     private readonly string _backupPath;
     private readonly string _folder;
@@ -32,6 +36,7 @@ internal sealed class KeyValueStoreWriter
     private readonly KeyValueSnapshot?[] _spares = new KeyValueSnapshot?[2];
     private readonly object _idleSignal = new();
     private readonly SemaphoreSlim _wake = new(0);
+    private readonly ConcurrentQueue<(LogLevel Level, string Text)> _reports = new();
     private KeyValueSnapshot? _pending;
 
     // 1 from the moment a snapshot is submitted until the writer finds nothing left to write; the wake
@@ -43,7 +48,6 @@ internal sealed class KeyValueStoreWriter
     private volatile bool _lastWriteFailed;
 
     // Used on the writing thread only.
-    private KeyValueSnapshot? _current;
     private bool _folderMade;
     private long _tempCount;
     private int _failuresInARow;
@@ -80,7 +84,6 @@ internal sealed class KeyValueStoreWriter
             return;
         }
 
-        // Not in the opener's logging context: each write runs in that of the save it writes.
         _thread = new Thread(Run) { IsBackground = true, Name = "Saved-progress writer" };
         _thread.UnsafeStart();
     }
@@ -90,6 +93,19 @@ internal sealed class KeyValueStoreWriter
     {
         _stopping = true;
         _wake.Release();
+    }
+
+    /// <summary>The oldest entry the writer left to be logged, if any; never allocates when there is none.</summary>
+    public bool TakeReport(out LogLevel level, out string text)
+    {
+        if (_reports.TryDequeue(out var report))
+        {
+            (level, text) = report;
+            return true;
+        }
+
+        (level, text) = (LogLevel.Message, "");
+        return false;
     }
 
     /// <summary>A snapshot to fill and <see cref="Submit"/>.</summary>
@@ -104,6 +120,18 @@ internal sealed class KeyValueStoreWriter
         }
 
         return new KeyValueSnapshot();
+    }
+
+    /// <summary>Gives back a snapshot that was rented and not submitted.</summary>
+    public void Return(KeyValueSnapshot snapshot)
+    {
+        for (var i = 0; i < _spares.Length; i++)
+        {
+            if (Interlocked.CompareExchange(ref _spares[i], snapshot, null) is null)
+            {
+                return;
+            }
+        }
     }
 
     /// <summary>Queues a filled snapshot in place of any still waiting, and wakes the writer; never waits for a write.</summary>
@@ -172,44 +200,8 @@ internal sealed class KeyValueStoreWriter
         }
     }
 
-    /// <summary>Gives back a snapshot that was rented and not submitted.</summary>
-    public void Return(KeyValueSnapshot snapshot)
-    {
-        snapshot.Context = null;
-        for (var i = 0; i < _spares.Length; i++)
-        {
-            if (Interlocked.CompareExchange(ref _spares[i], snapshot, null) is null)
-            {
-                return;
-            }
-        }
-    }
-
-    // In the logging context of the save that took the snapshot, so that what the write logs is seen
-    // where the save was made.
     private void Write(KeyValueSnapshot snapshot)
     {
-        _current = snapshot;
-        try
-        {
-            if (snapshot.Context is { } context)
-            {
-                ExecutionContext.Run(context, WriteInContext, this);
-            }
-            else
-            {
-                WriteCurrent();
-            }
-        }
-        finally
-        {
-            _current = null;
-        }
-    }
-
-    private void WriteCurrent()
-    {
-        var snapshot = _current!;
         for (var attempt = 0; ; attempt++)
         {
             string? tempPath = null;
@@ -255,9 +247,9 @@ internal sealed class KeyValueStoreWriter
             catch (Exception e)
             {
                 // Anything at all: an exception escaping the writing thread would end the game.
-                if (tempPath is not null)
+                if (tempPath is not null && TryDeleteFile(tempPath) is { } problem)
                 {
-                    TryDeleteFile(tempPath);
+                    _reports.Enqueue((LogLevel.Warning, problem));
                 }
 
                 _folderMade = false;
@@ -280,7 +272,7 @@ internal sealed class KeyValueStoreWriter
             if (!_folderFlushWarned)
             {
                 _folderFlushWarned = true;
-                Log.Warning($"Saved progress to '{_path}' but could not flush its folder to disk: {e.Message} A power cut right after a save may lose that save.");
+                _reports.Enqueue((LogLevel.Warning, $"Saved progress to '{_path}' but could not flush its folder to disk: {e.Message} A power cut right after a save may lose that save."));
             }
         }
     }
@@ -291,7 +283,7 @@ internal sealed class KeyValueStoreWriter
         _lastWriteFailed = false;
         if (_failuresInARow > 0)
         {
-            Log.Message($"Saved progress to '{_path}' again, after {_failuresInARow} failed attempts.");
+            _reports.Enqueue((LogLevel.Message, $"Saved progress to '{_path}' again, after {_failuresInARow} failed attempts."));
         }
 
         _failuresInARow = 0;
@@ -306,19 +298,21 @@ internal sealed class KeyValueStoreWriter
         if (!string.Equals(e.Message, _lastFailure, StringComparison.Ordinal))
         {
             _lastFailure = e.Message;
-            Log.Error($"Could not save progress to '{_path}': {e.Message} The last saved file is unchanged; the next save tries again.");
+            _reports.Enqueue((LogLevel.Error, $"Could not save progress to '{_path}': {e.Message} The last saved file is unchanged; the next save tries again."));
         }
     }
 
-    internal static void TryDeleteFile(string path)
+    /// <summary>Deletes an unfinished save file; what went wrong, or null.</summary>
+    internal static string? TryDeleteFile(string path)
     {
         try
         {
             File.Delete(path);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not remove the unfinished save file '{path}': {e.Message}");
+            return $"Could not remove the unfinished save file '{path}': {e.Message}";
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Storage;
 
@@ -235,6 +236,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_failed_write_keeps_the_last_good_file_logs_it_and_the_next_save_succeeds()
     {
+        _ = new Scene();
         var store = KeyValueStore.Open(StorePath);
         store.SetInt("Coins", 1);
         store.Flush();
@@ -249,7 +251,9 @@ public sealed class KeyValueStoreTests : IDisposable
             store.Save();
             Assert.False(store.Flush());
 
+            // Logged on the saving thread, so it counts in its scene's report.
             Assert.True(log.Contains(LogLevel.Error, StorePath));
+            Assert.Equal(1, Log.ErrorCount);
         }
 
         Assert.Equal(good, File.ReadAllBytes(StorePath));
