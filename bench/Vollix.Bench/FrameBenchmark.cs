@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Vollix.Desktop;
 using Vollix.Engine.Hosting;
+using Vollix.Engine.Storage;
 
 namespace Vollix.Bench;
 
@@ -11,8 +12,11 @@ namespace Vollix.Bench;
 /// and measures each frame's cost and the bytes it allocates on the main thread, after a warm-up.
 /// By default it plays: the round starts at once and a held jump comes every 45 frames, so the pair runs
 /// and dies; the continue offer is declined and the end-of-round screen left at once (as a player who
-/// taps through them would), so rounds follow each other throughout. Prints "frame median_ms=… p99_ms=… bytes_per_frame=… allocating_frames=…":
+/// taps through them would), so rounds follow each other throughout. Prints "frame median_ms=… p99_ms=… max_ms=… bytes_per_frame=… allocating_frames=…":
 /// the last counts the frames that allocated at all (landings, deaths and resets do; steady play should not).
+/// With <c>--saves</c> the stored high score is cleared before every frame, so every landing beats it and
+/// saves; the line then adds <c>save_frames</c> (frames that stored a new high score) and <c>save_max_ms</c>,
+/// the most time any one frame spent inside the saved-progress store.
 /// </summary>
 public sealed class FrameBenchmark : INamedBenchmark
 {
@@ -26,12 +30,13 @@ public sealed class FrameBenchmark : INamedBenchmark
         var seed = new Option<int>("--seed") { Description = "Random seed", DefaultValueFactory = _ => 1 };
         var dt = new Option<float>("--dt") { Description = "Frame delta in seconds", DefaultValueFactory = _ => HeadlessOptions.DefaultFrameDelta };
         var idle = new Option<bool>("--idle") { Description = "No scripted round: the main menu, untouched" };
-        var command = new RootCommand("Whole-frame benchmark of the headless game") { frames, warmup, input, seed, dt, idle };
+        var saves = new Option<bool>("--saves") { Description = "Every landing beats the high score, so every landing saves" };
+        var command = new RootCommand("Whole-frame benchmark of the headless game") { frames, warmup, input, seed, dt, idle, saves };
         command.SetAction(parse =>
         {
             var isIdle = parse.GetValue(idle);
             var script = parse.GetValue(input) ?? (isIdle ? null : PlayScript(parse.GetValue(warmup) + parse.GetValue(frames)));
-            return Measure(parse.GetValue(frames), parse.GetValue(warmup), script, parse.GetValue(seed), parse.GetValue(dt), skipMenu: !isIdle);
+            return Measure(parse.GetValue(frames), parse.GetValue(warmup), script, parse.GetValue(seed), parse.GetValue(dt), skipMenu: !isIdle, everyLandingSaves: parse.GetValue(saves));
         });
         return command.Parse(args).Invoke();
     }
@@ -69,7 +74,16 @@ public sealed class FrameBenchmark : INamedBenchmark
         }
     }
 
-    private int Measure(int frames, int warmup, string? input, int seed, float dt, bool skipMenu)
+    // Between frames, outside the measurement: with no stored high score, the next landing's score beats it.
+    private static void ForgetHighScore(bool everyLandingSaves)
+    {
+        if (everyLandingSaves)
+        {
+            Prefs.SetInt(Round.SaveKeys.HighScore, 0);
+        }
+    }
+
+    private int Measure(int frames, int warmup, string? input, int seed, float dt, bool skipMenu, bool everyLandingSaves)
     {
         // A throwaway data folder: a benchmark never touches the player's progress.
         var dataDir = Directory.CreateTempSubdirectory("vollix-bench-").FullName;
@@ -80,6 +94,7 @@ public sealed class FrameBenchmark : INamedBenchmark
             for (var i = 0; i < warmup; i++)
             {
                 PlayOn(skipMenu);
+                ForgetHighScore(everyLandingSaves);
                 scene.RunFrame(dt);
             }
 
@@ -88,13 +103,24 @@ public sealed class FrameBenchmark : INamedBenchmark
             GC.WaitForPendingFinalizers();
             long bytes = 0;
             var allocatingFrames = 0;
+            long storeMaxTicks = 0;
+            var saveFrames = 0;
+            var store = Prefs.Store;
             for (var i = 0; i < frames; i++)
             {
                 PlayOn(skipMenu);
+                ForgetHighScore(everyLandingSaves);
+                var storeTicks = store.TicksInCalls;
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 scene.RunFrame(dt);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                storeMaxTicks = Math.Max(storeMaxTicks, store.TicksInCalls - storeTicks);
+                if (everyLandingSaves && Prefs.GetInt(Round.SaveKeys.HighScore) != 0)
+                {
+                    saveFrames++;
+                }
+
                 // Only the frame itself: the restarts between frames are the benchmark's, not the game's.
                 var spent = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
                 bytes += spent;
@@ -107,8 +133,16 @@ public sealed class FrameBenchmark : INamedBenchmark
             Array.Sort(times);
             var median = frames == 0 ? 0 : times[frames / 2];
             var p99 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+            var max = frames == 0 ? 0 : times[frames - 1];
             var perFrame = frames == 0 ? 0 : (double)bytes / frames;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Name} median_ms={median:F4} p99_ms={p99:F4} bytes_per_frame={perFrame:F1} allocating_frames={allocatingFrames} frames={frames}"));
+            var line = string.Create(CultureInfo.InvariantCulture, $"{Name} median_ms={median:F4} p99_ms={p99:F4} max_ms={max:F4} bytes_per_frame={perFrame:F1} allocating_frames={allocatingFrames} frames={frames}");
+            if (everyLandingSaves)
+            {
+                var saveMax = storeMaxTicks * 1000.0 / Stopwatch.Frequency;
+                line += string.Create(CultureInfo.InvariantCulture, $" save_frames={saveFrames} save_max_ms={saveMax:F4}");
+            }
+
+            Console.WriteLine(line);
             return 0;
         }
         finally

@@ -34,12 +34,14 @@ public sealed class GameSession : IDisposable
     private StreamWriter? _logFile;
     private TextEngine? _textEngine;
     private DesktopRemoteSettingsProvider? _remoteSettings;
+    private DataFolderLock? _folderLock;
 
-    private GameSession(Scene scene, IReadOnlyList<IRunReportSource> reportSources, string dataFolder)
+    private GameSession(Scene scene, IReadOnlyList<IRunReportSource> reportSources, string dataFolder, KeyValueStore store)
     {
         Scene = scene;
         ReportSources = reportSources;
         DataFolder = dataFolder;
+        Store = store;
     }
 
     /// <summary>The game's scene.</summary>
@@ -51,6 +53,12 @@ public sealed class GameSession : IDisposable
     /// <summary>The folder holding saved progress and the log.</summary>
     public string DataFolder { get; }
 
+    /// <summary>The saved progress, bound to the scene's <see cref="Prefs"/>.</summary>
+    public KeyValueStore Store { get; }
+
+    /// <summary>The exit code of a run refused because another copy of the game holds its data folder.</summary>
+    public const int FolderInUseExitCode = 3;
+
     /// <summary>
     /// What quitting the application does (the quit popup's "Yes"): set by the host that runs the scene,
     /// which is made after the scene. Until then a quit request is only logged.
@@ -59,7 +67,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Sets up a run. A bad input script is reported and the run goes on with no scripted input.
-    /// <paramref name="logToStandardError"/> is off for benchmarks, which keep their output clean.
+    /// <paramref name="logToStandardError"/> is off for benchmarks, which keep their output clean. Throws
+    /// <see cref="DataFolderInUseException"/>, after logging it, when another copy of the game holds the data
+    /// folder: the run is refused rather than played on a store that could not be saved.
     /// </summary>
     public static GameSession Start(LaunchOptions options, bool logToStandardError = true)
     {
@@ -69,25 +79,41 @@ public sealed class GameSession : IDisposable
         if (logToStandardError)
         {
             sinks.Add(new TextWriterLogSink(Console.Error));
+            Log.AddSink(sinks[0]);
+        }
+
+        // Before the log file: a second copy must not even rewrite the first one's log.
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(folder);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Log.Error(ex.Message);
+            foreach (var sink in sinks)
+            {
+                Log.RemoveSink(sink);
+            }
+
+            throw;
         }
 
         try
         {
             logFile = new StreamWriter(Path.Combine(folder, LogFileName), append: false) { AutoFlush = false };
             sinks.Add(new TextWriterLogSink(logFile));
+            Log.AddSink(sinks[^1]);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"[warning] Cannot write the log file in {folder}: {ex.Message}");
         }
 
-        foreach (var sink in sinks)
-        {
-            Log.AddSink(sink);
-        }
-
+        // The scene first: what opening the store logs (a damaged file) counts in the scene's report.
         var scene = new Scene();
-        Prefs.Use(KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder)));
+        var store = KeyValueStore.Open(Engine.Storage.DataFolder.StorePath(folder));
+        Prefs.Use(store);
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);
@@ -142,14 +168,16 @@ public sealed class GameSession : IDisposable
             });
         }
 
-        session = new GameSession(scene, sources, folder) { _logFile = logFile, _textEngine = textEngine, _remoteSettings = remoteSettings };
+        session = new GameSession(scene, sources, folder, store) { _logFile = logFile, _textEngine = textEngine, _remoteSettings = remoteSettings, _folderLock = folderLock };
         session._sinks.AddRange(sinks);
         return session;
     }
 
-    /// <summary>Detaches the log sinks and closes the log file.</summary>
+    /// <summary>Waits for the last save, detaches the log sinks, closes the log file and releases the data folder.</summary>
     public void Dispose()
     {
+        // While the log still listens: a failed last write is reported.
+        Store.Dispose();
         foreach (var sink in _sinks)
         {
             Log.RemoveSink(sink);
@@ -163,6 +191,8 @@ public sealed class GameSession : IDisposable
         _remoteSettings = null;
         _logFile?.Dispose();
         _logFile = null;
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 
     private void RequestQuit()

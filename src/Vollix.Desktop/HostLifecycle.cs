@@ -6,7 +6,7 @@ namespace Vollix.Desktop;
 /// <summary>
 /// What the window tells the scene about the application: losing the foreground pauses it once, regaining
 /// it resumes it once, and quitting (however the program ends) tells the scene and saves progress exactly
-/// once, after which no more pauses are sent.
+/// once, waiting for the write to reach the disk, after which no more pauses are sent.
 /// </summary>
 internal sealed class HostLifecycle(Scene scene)
 {
@@ -30,7 +30,7 @@ internal sealed class HostLifecycle(Scene scene)
         scene.ApplicationPause(paused);
     }
 
-    /// <summary>Tells the scene the application quits and flushes the saved progress; false when it had already quit.</summary>
+    /// <summary>Tells the scene the application quits and waits for the saved progress to be written; false when it had already quit.</summary>
     public bool Quit()
     {
         if (HasQuit)
@@ -41,7 +41,7 @@ internal sealed class HostLifecycle(Scene scene)
         HasQuit = true;
         scene.MakeActive();
         scene.ApplicationQuit();
-        Prefs.Save();
+        Prefs.Flush();
         return true;
     }
 }

@@ -17,8 +17,21 @@ public static class Program
     /// <summary>Runs the game as the options say and returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
-        using var session = GameSession.Start(options);
-        return options.Headless ? RunHeadless(options, session) : RunWindowed(options, session);
+        GameSession session;
+        try
+        {
+            session = GameSession.Start(options);
+        }
+        catch (Engine.Storage.DataFolderInUseException)
+        {
+            // Already reported on standard error.
+            return GameSession.FolderInUseExitCode;
+        }
+
+        using (session)
+        {
+            return options.Headless ? RunHeadless(options, session) : RunWindowed(options, session);
+        }
     }
 
     private static int RunHeadless(LaunchOptions options, GameSession session)

@@ -3,7 +3,6 @@ using Vollix.Engine.Storage;
 
 namespace Vollix.Desktop.Tests;
 
-[Collection(PrefsCollection.Name)]
 public sealed class HostLifecycleTests
 {
     [Fact]
@@ -13,8 +12,9 @@ public sealed class HostLifecycleTests
         var storePath = Path.Combine(folder, "store.json");
         try
         {
-            Prefs.Use(KeyValueStore.Open(storePath));
             var scene = new Scene();
+            using var store = KeyValueStore.Open(storePath);
+            Prefs.Use(store);
             var listener = new GameObject("listener").AddComponent<AppListener>();
             var lifecycle = new HostLifecycle(scene);
 
@@ -28,6 +28,8 @@ public sealed class HostLifecycleTests
             lifecycle.SetForeground(false); // after quitting nothing more is sent
 
             Assert.Equal(["pause True", "pause False", "quit"], listener.heard);
+
+            // Quitting waited for the write: the file already holds the change.
             Assert.Equal(5, KeyValueStore.Open(storePath).GetInt("Coins"));
         }
         finally

@@ -64,21 +64,17 @@ internal sealed class KeyValueStoreDocument
     }
 
     /// <summary>
-    /// Encodes the three maps as an indented JSON document ending in a line feed, into one reused buffer.
-    /// The game saves at every landing, so a save must not cost a fresh writer, buffer and sort each time:
-    /// after the first few saves this allocates nothing.
+    /// Encodes a snapshot's three lists as an indented JSON document ending in a line feed, into one reused
+    /// buffer. The game saves at every landing, so a save must not cost a fresh writer and buffer each
+    /// time: after the first few saves this allocates nothing.
     /// </summary>
     public sealed class Writer
     {
         private readonly ArrayBufferWriter<byte> _buffer = new(4096);
-        private readonly List<string> _keys = [];
         private Utf8JsonWriter? _json;
 
-        /// <summary>The document for the three maps; valid until the next call.</summary>
-        public ReadOnlySpan<byte> Encode(
-            Dictionary<string, int> ints,
-            Dictionary<string, float> floats,
-            Dictionary<string, string> strings)
+        /// <summary>The document for the snapshot, whose lists it sorts by key; valid until the next call.</summary>
+        public ReadOnlySpan<byte> Encode(KeyValueSnapshot snapshot)
         {
             _buffer.ResetWrittenCount();
             var writer = _json ??= new Utf8JsonWriter(_buffer, WriteOptions);
@@ -86,25 +82,25 @@ internal sealed class KeyValueStoreDocument
             writer.WriteStartObject();
 
             writer.WriteStartObject(IntsSection);
-            foreach (var key in SortedKeys(ints))
+            foreach (var (key, value) in Sorted(snapshot.Ints))
             {
-                writer.WriteNumber(key, ints[key]);
+                writer.WriteNumber(key, value);
             }
 
             writer.WriteEndObject();
 
             writer.WriteStartObject(FloatsSection);
-            foreach (var key in SortedKeys(floats))
+            foreach (var (key, value) in Sorted(snapshot.Floats))
             {
-                WriteFloat(writer, key, floats[key]);
+                WriteFloat(writer, key, value);
             }
 
             writer.WriteEndObject();
 
             writer.WriteStartObject(StringsSection);
-            foreach (var key in SortedKeys(strings))
+            foreach (var (key, value) in Sorted(snapshot.Strings))
             {
-                writer.WriteString(key, strings[key]);
+                writer.WriteString(key, value);
             }
 
             writer.WriteEndObject();
@@ -116,17 +112,17 @@ internal sealed class KeyValueStoreDocument
             return _buffer.WrittenSpan;
         }
 
-        // The concrete dictionary's key enumerator is a struct, so listing the keys boxes nothing.
-        private List<string> SortedKeys<TValue>(Dictionary<string, TValue> map)
+        private static List<KeyValuePair<string, TValue>> Sorted<TValue>(List<KeyValuePair<string, TValue>> pairs)
         {
-            _keys.Clear();
-            foreach (var key in map.Keys)
-            {
-                _keys.Add(key);
-            }
+            pairs.Sort(KeyOrder<TValue>.Comparison);
+            return pairs;
+        }
 
-            _keys.Sort(StringComparer.Ordinal);
-            return _keys;
+        // One cached comparison per value type, so sorting allocates no delegate.
+        private static class KeyOrder<TValue>
+        {
+            public static readonly Comparison<KeyValuePair<string, TValue>> Comparison =
+                static (a, b) => string.CompareOrdinal(a.Key, b.Key);
         }
     }
 

@@ -1,22 +1,28 @@
+using Vollix.Engine.Core;
+
 namespace Vollix.Engine.Storage;
 
 /// <summary>
-/// The game-wide front end of the saved-progress store. Starts with an in-memory store so code that runs
-/// before the host has opened the real one (and headless tests) still works; the host calls
-/// <see cref="Use"/> at start-up and <see cref="Save"/> on quit.
+/// The game-wide front end of the saved-progress store. Each scene has its own: a new scene starts with
+/// an in-memory store, so code that runs before the host has opened the real one (and headless tests)
+/// still works, and the host binds the opened store to its scene with <see cref="Use"/>. Code running
+/// with no scene on its thread (plain logic under test) gets a store of that thread's own.
 /// </summary>
 public static class Prefs
 {
-    private static KeyValueStore _store = KeyValueStore.InMemory();
+    [ThreadStatic]
+    private static Shared? _sceneless;
 
-    /// <summary>The store every read and write goes to.</summary>
-    public static KeyValueStore Store => Volatile.Read(ref _store);
+    private static Shared Current => Scene.ActiveOrNull is { } scene ? scene.State<Shared>() : _sceneless ??= new Shared();
 
-    /// <summary>Makes the store the one every later read and write goes to.</summary>
+    /// <summary>The store every read and write of the active scene goes to.</summary>
+    public static KeyValueStore Store => Current.store;
+
+    /// <summary>Makes the store the one every later read and write of the active scene goes to.</summary>
     public static void Use(KeyValueStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        Volatile.Write(ref _store, store);
+        Current.store = store;
     }
 
     /// <summary>See <see cref="KeyValueStore.GetInt"/>.</summary>
@@ -48,4 +54,12 @@ public static class Prefs
 
     /// <summary>See <see cref="KeyValueStore.Save"/>.</summary>
     public static void Save() => Store.Save();
+
+    /// <summary>See <see cref="KeyValueStore.Flush"/>.</summary>
+    public static bool Flush() => Store.Flush();
+
+    private sealed class Shared
+    {
+        public KeyValueStore store = KeyValueStore.InMemory();
+    }
 }

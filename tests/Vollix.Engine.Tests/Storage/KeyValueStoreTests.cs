@@ -1,4 +1,5 @@
 using System.Text;
+using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
 using Vollix.Engine.Storage;
 
@@ -72,6 +73,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(KeyValueStore.Open(StorePath).HasKey("Coins"));
 
         store.Save();
+        store.Flush();
 
         Assert.Equal(40, KeyValueStore.Open(StorePath).GetInt("Coins"));
     }
@@ -81,17 +83,17 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = KeyValueStore.Open(StorePath);
         store.SetInt("Coins", 40);
-        store.Save();
+        store.Flush();
         File.Delete(StorePath);
 
         store.Save();
         store.SetInt("Coins", 40);
-        store.Save();
+        store.Flush();
 
         Assert.False(File.Exists(StorePath));
 
         store.SetInt("Coins", 41);
-        store.Save();
+        store.Flush();
 
         Assert.True(File.Exists(StorePath));
     }
@@ -108,7 +110,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = KeyValueStore.Open(StorePath);
         store.SetFloat("f", value);
-        store.Save();
+        store.Flush();
 
         var read = KeyValueStore.Open(StorePath).GetFloat("f", 123f);
 
@@ -135,7 +137,7 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetString(key, text);
         }
 
-        store.Save();
+        store.Flush();
         var reopened = KeyValueStore.Open(StorePath);
 
         Assert.Equal(int.MaxValue, reopened.GetInt("Coins"));
@@ -157,11 +159,11 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("Coins", 10);
         store.SetInt("HighScore", 99);
         store.SetString("Players", "A+B");
-        store.Save();
+        store.Flush();
 
         store.DeleteKey("HighScore");
         Assert.False(store.HasKey("HighScore"));
-        store.Save();
+        store.Flush();
         Assert.False(KeyValueStore.Open(StorePath).HasKey("HighScore"));
 
         store.DeleteAll();
@@ -170,7 +172,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("", store.GetString("Players"));
         Assert.True(KeyValueStore.Open(StorePath).HasKey("Coins"));
 
-        store.Save();
+        store.Flush();
         var reopened = KeyValueStore.Open(StorePath);
 
         Assert.False(reopened.HasKey("Coins"));
@@ -178,15 +180,16 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_leaves_only_the_store_file_behind()
+    public void Saves_leave_the_store_and_the_file_it_last_replaced_and_nothing_else()
     {
         var store = KeyValueStore.Open(StorePath);
         store.SetInt("Coins", 1);
-        store.Save();
+        store.Flush();
         store.SetInt("Coins", 2);
-        store.Save();
+        store.Flush();
 
-        Assert.Equal(["progress.json"], _folder.Names());
+        Assert.Equal(["progress.json", "progress.json.bak"], _folder.Names());
+        Assert.Contains("\"Coins\": 1", File.ReadAllText(StorePath + KeyValueStore.BackupSuffix), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -198,17 +201,17 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetString("Zeta", new string('x', 5000));
         store.SetInt("Coins", 3);
         store.SetFloat("Volume", 0.5f);
-        store.Save();
+        store.Flush();
         store.DeleteKey("Zeta");
         store.SetString("Alpha", "a");
-        store.Save();
+        store.Flush();
 
         var freshPath = Path.Combine(_folder.Path, "fresh.json");
         var fresh = KeyValueStore.Open(freshPath);
         fresh.SetString("Alpha", "a");
         fresh.SetFloat("Volume", 0.5f);
         fresh.SetInt("Coins", 3);
-        fresh.Save();
+        fresh.Flush();
 
         Assert.Equal(File.ReadAllBytes(freshPath), File.ReadAllBytes(StorePath));
         Assert.EndsWith("}\n", File.ReadAllText(StorePath), StringComparison.Ordinal);
@@ -220,41 +223,135 @@ public sealed class KeyValueStoreTests : IDisposable
         var path = Path.Combine(_folder.Path, "data", "progress.json");
         var store = KeyValueStore.Open(path);
         store.SetInt("Coins", 1);
-        store.Save();
+        store.Flush();
 
         Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         store.SetInt("Coins", 2);
-        store.Save();
+        store.Flush();
 
         Assert.False(store.IsDirty);
         Assert.Equal(2, KeyValueStore.Open(path).GetInt("Coins"));
     }
 
     [Fact]
-    public void A_failed_save_keeps_the_previous_file_logs_and_succeeds_on_retry()
+    public void A_failed_write_keeps_the_last_good_file_logs_it_and_the_next_save_succeeds()
     {
+        _ = new Scene();
         var store = KeyValueStore.Open(StorePath);
         store.SetInt("Coins", 1);
-        store.Save();
+        store.Flush();
         var good = File.ReadAllBytes(StorePath);
 
-        // A folder where the temporary file must go makes the write fail before the store is touched.
-        var blocker = Directory.CreateDirectory(StorePath + KeyValueStore.TempSuffix);
+        // A folder in the last good copy's place makes the swap fail before the store file is touched.
+        var blocker = Directory.CreateDirectory(StorePath + KeyValueStore.BackupSuffix);
+        File.WriteAllText(Path.Combine(blocker.FullName, "keep"), "");
         store.SetInt("Coins", 2);
         using (var log = Log.Capture())
         {
             store.Save();
+            Assert.False(store.Flush());
 
+            // Logged on the saving thread, so it counts in its scene's report.
             Assert.True(log.Contains(LogLevel.Error, StorePath));
+            Assert.Equal(1, Log.ErrorCount);
         }
 
         Assert.Equal(good, File.ReadAllBytes(StorePath));
         Assert.True(store.IsDirty);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*" + KeyValueStore.TempSuffix));
 
-        blocker.Delete();
-        store.Save();
+        // Nothing changed since, yet the next save writes: the failed one is retried.
+        blocker.Delete(recursive: true);
+        using (var log = Log.Capture())
+        {
+            store.Save();
+            Assert.True(store.Flush());
+
+            Assert.True(log.Contains(LogLevel.Message, "again"));
+        }
 
         Assert.Equal(2, KeyValueStore.Open(StorePath).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Saves_made_while_a_write_is_under_way_are_coalesced_and_the_newest_reaches_the_file()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        using var held = new WriterHold(store);
+        store.SetInt("Coins", 0);
+        store.Save();
+        held.WaitUntilWriting();
+
+        // The writer is stuck in the first write: none of these saves may wait for it.
+        for (var coins = 1; coins <= 50; coins++)
+        {
+            store.SetInt("Coins", coins);
+            store.SetString("Last", "save " + coins);
+            store.Save();
+        }
+
+        held.Release();
+        store.Flush();
+
+        var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(50, reopened.GetInt("Coins"));
+        Assert.Equal("save 50", reopened.GetString("Last"));
+        Assert.Equal(2, held.WritesStarted);
+    }
+
+    [Fact]
+    public void Dispose_waits_for_the_pending_write_and_later_saves_are_refused()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        using var held = new WriterHold(store);
+        store.SetInt("Coins", 7);
+        store.Save();
+        held.WaitUntilWriting();
+
+        // Were Dispose not to wait, it would be back long before the writer is let go.
+        using var release = Task.Run(async () =>
+        {
+            await Task.Delay(200);
+            held.Release();
+        });
+        store.Dispose();
+
+        Assert.Equal(7, KeyValueStore.Open(StorePath).GetInt("Coins"));
+        using var log = Log.Capture();
+        store.SetInt("Coins", 8);
+        store.Save();
+
+        Assert.True(log.Contains(LogLevel.Warning, StorePath));
+        Assert.Equal(8, store.GetInt("Coins"));
+        Assert.Equal(7, KeyValueStore.Open(StorePath).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Save_copies_the_values_so_changes_after_it_wait_for_the_next_save()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        using var held = new WriterHold(store);
+        store.SetInt("Coins", 1);
+        store.Save();
+        held.WaitUntilWriting();
+        store.SetInt("Coins", 2);
+        held.Release();
+        store.Writer!.WaitUntilIdle(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1, KeyValueStore.Open(StorePath).GetInt("Coins"));
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void Another_process_s_leftover_temporary_file_is_removed_and_does_not_stop_a_save()
+    {
+        var leftover = StorePath + ".999999-1" + KeyValueStore.TempSuffix;
+        File.WriteAllText(leftover, "half a save");
+
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", 1);
+        store.Flush();
+
         Assert.Equal(["progress.json"], _folder.Names());
     }
 
@@ -297,10 +394,23 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(StorePath), damage);
 
         store.SetInt("Coins", 3);
-        store.Save();
+        store.Flush();
 
         Assert.Equal(3, KeyValueStore.Open(StorePath).GetInt("Coins"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_store_may_be_is_set_aside_without_being_read()
+    {
+        File.WriteAllText(StorePath, "{\"strings\": {\"a\": \"" + new string('x', KeyValueStore.MaxFileBytes) + "\"}}");
+        using var log = Log.Capture();
+
+        var store = KeyValueStore.Open(StorePath);
+
+        Assert.Contains("more than the", Assert.Single(log.Of(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.False(store.HasKey("a"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "progress.json.damaged-*"));
     }
 
     [Fact]
@@ -314,6 +424,44 @@ public sealed class KeyValueStoreTests : IDisposable
         var error = Assert.Single(log.Of(LogLevel.Error));
         Assert.Contains("line 2, byte ", error, StringComparison.Ordinal);
         Assert.Contains("$.ints.Coins", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_or_missing_store_is_restored_from_the_last_good_copy(bool damaged)
+    {
+        var store = KeyValueStore.Open(StorePath);
+        store.SetInt("Coins", 1);
+        store.Flush();
+        store.SetInt("Coins", 2);
+        store.Dispose();
+        if (damaged)
+        {
+            File.WriteAllText(StorePath, "{ torn");
+        }
+        else
+        {
+            File.Delete(StorePath);
+        }
+
+        KeyValueStore restored;
+        using (var log = Log.Capture())
+        {
+            restored = KeyValueStore.Open(StorePath);
+
+            var message = Assert.Single(log.Of(damaged ? LogLevel.Error : LogLevel.Warning));
+            Assert.Contains("restored the last good copy '" + StorePath + KeyValueStore.BackupSuffix + "'", message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(1, restored.GetInt("Coins"));
+        Assert.Equal(damaged ? 1 : 0, Directory.GetFiles(_folder.Path, "progress.json.damaged-*").Length);
+
+        // The store's place is filled again at the next save, and the good copy is kept meanwhile.
+        restored.Flush();
+
+        Assert.Equal(1, KeyValueStore.Open(StorePath).GetInt("Coins"));
+        Assert.Equal(1, KeyValueStore.Open(StorePath + KeyValueStore.BackupSuffix).GetInt("Coins"));
     }
 
     [Fact]
@@ -347,7 +495,7 @@ public sealed class KeyValueStoreTests : IDisposable
         }
 
         store.SetInt("Coins", 3);
-        store.Save();
+        store.Flush();
 
         Assert.False(store.IsPersistent);
         Assert.Equal(3, store.GetInt("Coins"));
@@ -360,9 +508,36 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = KeyValueStore.InMemory();
         store.SetInt("Coins", 1);
-        store.Save();
+        store.Flush();
 
         Assert.Null(store.FilePath);
         Assert.Equal(1, store.GetInt("Coins"));
+    }
+
+    /// <summary>Stops the store's writer at the start of each write until released, and counts the writes.</summary>
+    private sealed class WriterHold : IDisposable
+    {
+        private readonly ManualResetEventSlim _writing = new();
+        private readonly ManualResetEventSlim _released = new();
+        private int _writes;
+
+        public WriterHold(KeyValueStore store) => store.Writer!.WriteStarting = _ =>
+        {
+            Interlocked.Increment(ref _writes);
+            _writing.Set();
+            _released.Wait();
+        };
+
+        public int WritesStarted => Volatile.Read(ref _writes);
+
+        public void WaitUntilWriting() => Assert.True(_writing.Wait(TimeSpan.FromSeconds(30)), "the writer never started");
+
+        public void Release() => _released.Set();
+
+        public void Dispose()
+        {
+            _released.Set();
+            _writing.Dispose();
+        }
     }
 }

@@ -24,6 +24,7 @@ internal sealed class GameWorld : IDisposable
     public const string QuietKit = "kits/test/flat";
 
     private readonly string _folder;
+    private KeyValueStore? _store;
 
     private GameWorld(string folder, Scene scene, FingerInput finger)
     {
@@ -50,14 +51,15 @@ internal sealed class GameWorld : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), "vollix-round-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var scene = new Scene();
-        Prefs.Use(KeyValueStore.Open(DataFolder.StorePath(folder)));
+        var store = KeyValueStore.Open(DataFolder.StorePath(folder));
+        Prefs.Use(store);
         beforeBuild?.Invoke(folder);
         Vollix.Engine.Core.GameRandom.Seed(1);
         var finger = new FingerInput();
         scene.InputSource = finger;
         var options = (services ?? new GameSceneOptions()) with { SkipMenu = skipMenu, DebugKeys = debugKeys, Kit = kit };
         GameScene.Build(scene, new ContentRoot(), options);
-        var world = new GameWorld(folder, scene, finger);
+        var world = new GameWorld(folder, scene, finger) { _store = store };
         world.Step();
         return world;
     }
@@ -124,6 +126,8 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
+        // Saves are written in the background: the last one finishes before its folder goes.
+        _store?.Dispose();
         try
         {
             Directory.Delete(_folder, recursive: true);
