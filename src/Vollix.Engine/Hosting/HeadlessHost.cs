@@ -40,7 +40,7 @@ public sealed class HeadlessHost(Scene scene, HeadlessOptions options)
     public void Quit()
     {
         Scene.ApplicationQuit();
-        Prefs.Save();
+        Prefs.Flush();
         Log.Message($"Headless run ended after {FramesRun} frames");
     }
 

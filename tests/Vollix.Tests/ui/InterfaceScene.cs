@@ -5,7 +5,6 @@ using Vollix.Engine.Core;
 using Vollix.Engine.Input;
 using Vollix.Engine.Rendering;
 using Vollix.Engine.Rendering.Text;
-using Vollix.Engine.Storage;
 using Vollix.Engine.UI;
 using Vollix.Player;
 using Vollix.Round;
@@ -35,7 +34,6 @@ internal sealed class InterfaceScene
 
         Scene = GameTestScene.Create();
         Scene.MakeActive();
-        ResetServices();
         GameController.currentState = startState;
         Scene.InputSource = _keys;
         AdManager.UseProvider(Adverts);
@@ -81,12 +79,6 @@ internal sealed class InterfaceScene
     public PlayerController Pair { get; }
 
     public UIHandler Handler => Root.GetComponent<UIHandler>()!;
-
-    // The service front ends, the quit hook and the saved progress still keep process-wide state.
-    public static void ResetServices()
-    {
-        Prefs.Use(KeyValueStore.InMemory());
-    }
 
     public GameObject Find(string path) => Root.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"No '{path}' under the interface");
 
