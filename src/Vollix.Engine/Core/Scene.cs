@@ -8,7 +8,10 @@ namespace Vollix.Engine.Core;
 /// The one scene the game runs in: its root objects, the per-frame callback lists, the clock, the frame
 /// routines, the fixed-step systems and the deferred destroys. A host drives it with
 /// <see cref="Tick"/> (steps 1–6 of the frame, see <see cref="Behaviour"/>), draws, then calls
-/// <see cref="EndFrame"/> (steps 8–9).
+/// <see cref="EndFrame"/> (steps 8–9). Everything mutable that code reaches through static members (the
+/// game's singletons and shared flags, the saved-progress store, the random generator, the layer tables)
+/// lives in the scene's state holders (<see cref="State{T}"/>), so a new scene starts clean and scenes on
+/// different threads share nothing.
 /// </summary>
 public sealed class Scene
 {
