@@ -100,8 +100,16 @@ public class KitContentTests
                     AssertArea(piece.transform.Find("Thorns")!.gameObject, ["Death"], trigger: false);
                     break;
                 case PoolPiece:
-                    // Lava is a tinted pool on "Death" until real lava surfaces exist.
-                    AssertArea(piece.gameObject, lava ? ["Death"] : ["Water", "Sand"], trigger: true);
+                    // Every liquid is a moving surface (it splashes); lava's own is on "Lava", which a
+                    // character ignores, so the pit's box on "Death" is what burns.
+                    var liquid = piece.transform.Find(PoolPiece.LiquidName);
+                    Assert.True(liquid?.GetComponent<EnvironmentWaveSurface>() is not null, $"'{piece.name}' has no wave surface");
+                    AssertArea(liquid.gameObject, lava ? ["Lava"] : ["Water", "Sand"], trigger: true);
+                    if (lava)
+                    {
+                        AssertArea(piece.gameObject, ["Death"], trigger: true);
+                    }
+
                     AssertArea(piece.transform.Find("Floor")!.gameObject, ["Ground"], trigger: false);
                     break;
                 case VinePiece:
