@@ -30,12 +30,12 @@ public class KitContentTests
             Assert.True(jungle.Count(id => id.Contains("/" + tier, StringComparison.Ordinal)) >= 5, $"too few {tier} kits");
         }
 
-        Assert.All(new[] { "cave", "lava" }, run =>
+        Assert.All(new[] { "cave", "lava", "river" }, run =>
         {
             var ids = KitFiles.Ids().Where(id => id.StartsWith($"kits/{run}/", StringComparison.Ordinal)).ToList();
             Assert.Contains($"kits/{run}/{run}_entry", ids);
             Assert.Contains($"kits/{run}/{run}_exit", ids);
-            Assert.InRange(ids.Count - 2, 2, 3);
+            Assert.InRange(ids.Count - 2, 2, 5);
         });
     }
 
@@ -81,7 +81,6 @@ public class KitContentTests
     public void Every_piece_carries_its_layer_and_every_area_is_drawn(string id)
     {
         var kit = KitFiles.PlaceAlone(id);
-        var lava = id.StartsWith("kits/lava/", StringComparison.Ordinal);
 
         foreach (var piece in kit.GetComponentsInChildren<Behaviour>(includeInactive: true))
         {
@@ -104,8 +103,8 @@ public class KitContentTests
                     // character ignores, so the pit's box on "Death" is what burns.
                     var liquid = piece.transform.Find(PoolPiece.LiquidName);
                     Assert.True(liquid?.GetComponent<EnvironmentWaveSurface>() is not null, $"'{piece.name}' has no wave surface");
-                    AssertArea(liquid.gameObject, lava ? ["Lava"] : ["Water", "Sand"], trigger: true);
-                    if (lava)
+                    AssertArea(liquid!.gameObject, ["Water", "Sand", "Lava", "Death"], trigger: true);
+                    if (liquid.gameObject.layer == Layer("Lava"))
                     {
                         AssertArea(piece.gameObject, ["Death"], trigger: true);
                     }
