@@ -1,16 +1,20 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Core;
+using Vollix.Engine.Physics;
 
 namespace Vollix.World;
 
-// A pit of liquid between two blocks of ground: water, quicksand, or (tinted and put on "Death") a
-// stand-in for lava. The piece's own box is the liquid's trigger area; its layer says what the liquid
-// does. The origin is the pit's left edge on ground-top height; the liquid's surface lies surfaceDrop
-// metres below it and the liquid is liquidDepth deep. A solid floor ("Floor", a GroundPiece) lies
-// floorGap metres under the liquid's bottom, so a character that sinks dies of the liquid, never of the
-// floor, and one that falls through does not fall for ever. Parts: "Body" and "Surface" (the liquid's
-// art) and an optional "Fill" (a GroundPiece that is not solid, drawn behind a liquid that does not
-// reach the floor).
+// A pit of liquid between two blocks of ground: water, quicksand or lava. The origin is the pit's left
+// edge on ground-top height; the liquid's surface lies surfaceDrop metres below it and the liquid is
+// liquidDepth deep. A solid floor ("Floor", a GroundPiece) lies floorGap metres under the liquid's
+// bottom, so a character that sinks dies of the liquid, never of the floor, and one that falls through
+// does not fall for ever; an optional "Fill" (a GroundPiece that is not solid) is drawn behind a liquid
+// that does not reach the floor.
+// The liquid itself is either a moving wave surface copied from the "liquid" template (a child named
+// "Liquid", sized to the pit: it waves, splashes and sounds, and its trigger is the liquid's area), or,
+// without one, the piece's own box as the trigger with the still "Body" and "Surface" pictures. A piece
+// with both keeps its own box too: lava's surface is on a layer characters ignore, so a lava pit puts its
+// box on "Death" just under it.
 public sealed class PoolPiece : Behaviour
 {
     /// <summary>How far the body picture stops short of the area's top, metres (the surface strip covers it).</summary>
@@ -40,8 +44,21 @@ public sealed class PoolPiece : Behaviour
     /// <summary>How far down the pit reaches below the ground top, metres.</summary>
     public float depth = GroundPiece.DefaultDepth;
 
-    /// <summary>Colour of the liquid's art.</summary>
+    /// <summary>Colour of the liquid's still pictures.</summary>
     public Color tint = Color.White;
+
+    /// <summary>Name of the wave surface child made from <see cref="liquid"/>.</summary>
+    public const string LiquidName = "Liquid";
+
+    /// <summary>Template of a wave surface to fill the pit with, or null for the piece's still pictures.</summary>
+    public GameObject? liquid;
+
+    // The wave surface made from the template, and the size it was made at (width, depth in metres).
+    [NonSerialized]
+    private GameObject? _liquidCopy;
+
+    [NonSerialized]
+    private Vector2 _liquidSize;
 
     /// <summary>Sizes the area, the liquid's art, the fill and the floor from the numbers; safe to call again.</summary>
     public void Layout()
@@ -55,14 +72,24 @@ public sealed class PoolPiece : Behaviour
         var d = MathF.Max(PieceArt.Positive(this, nameof(depth), depth, GroundPiece.DefaultDepth), -floorTop + 1f);
         var centre = new Vector2(w * 0.5f, (bottom - drop) * 0.5f);
 
-        var box = PieceArt.Box(this, new Vector2(w, deep), centre);
-        if (box is not null)
+        if (liquid is null || GetComponent<BoxCollider2D>() is not null)
         {
-            box.isTrigger = true;
+            var box = PieceArt.Box(this, new Vector2(w, deep), centre);
+            if (box is not null)
+            {
+                box.isTrigger = true;
+            }
         }
 
-        PieceArt.Tile(PieceArt.Sprite(this, "Body"), new Vector2(centre.X, centre.Y - (BodyInset * 0.5f)), new Vector2(w, deep - BodyInset), tint);
-        PieceArt.Tile(PieceArt.Sprite(this, "Surface"), new Vector2(centre.X, -drop + surfaceLift), new Vector2(w, SurfaceHeight), tint);
+        if (liquid is null)
+        {
+            PieceArt.Tile(PieceArt.Sprite(this, "Body"), new Vector2(centre.X, centre.Y - (BodyInset * 0.5f)), new Vector2(w, deep - BodyInset), tint);
+            PieceArt.Tile(PieceArt.Sprite(this, "Surface"), new Vector2(centre.X, -drop + surfaceLift), new Vector2(w, SurfaceHeight), tint);
+        }
+        else
+        {
+            FillWithLiquid(liquid, new Vector2(w, deep), drop);
+        }
         if (transform.Find("Fill") is not null)
         {
             var fillTop = bottom + FillOverlap;
@@ -74,4 +101,44 @@ public sealed class PoolPiece : Behaviour
 
     /// <inheritdoc/>
     protected override void Awake() => Layout();
+
+    // A wave surface builds its meshes and trigger once, from its scale, when it wakes: so it is copied
+    // already sized, and copied again when the pit's size changes.
+    private void FillWithLiquid(GameObject template, Vector2 size, float drop)
+    {
+        // A copy of a pit that was already in play brings its surface along.
+        _liquidCopy ??= transform.Find(LiquidName)?.gameObject;
+        if (_liquidCopy is not null && !_liquidCopy.IsDestroyed && _liquidSize == Vector2.Zero)
+        {
+            _liquidSize = new Vector2(_liquidCopy.transform.localScale.X, _liquidCopy.transform.localScale.Y);
+        }
+
+        if (_liquidCopy is not null && !_liquidCopy.IsDestroyed && _liquidSize == size)
+        {
+            _liquidCopy.transform.localPosition = new Vector3(0f, -drop, 0f);
+            return;
+        }
+
+        if (_liquidCopy is not null && !_liquidCopy.IsDestroyed)
+        {
+            // Renamed so that the part's name finds the new surface before the old one is gone.
+            _liquidCopy.name = LiquidName + " (old)";
+            Destroy(_liquidCopy);
+        }
+
+        // Copied under a switched-off holder, so that it wakes only once it has the pit's size.
+        var holder = new GameObject(LiquidName + " (holder)");
+        holder.SetActive(false);
+        holder.transform.SetParent(transform, false);
+        var copy = Instantiate(template, holder.transform, false);
+        copy.name = LiquidName;
+        copy.transform.localPosition = new Vector3(0f, -drop, 0f);
+        copy.transform.localRotation = Quaternion.Identity;
+        copy.transform.localScale = new Vector3(size, 1f);
+        copy.transform.SetParent(transform, false);
+        copy.SetActive(true);
+        Destroy(holder);
+        _liquidCopy = copy;
+        _liquidSize = size;
+    }
 }

@@ -30,12 +30,12 @@ public class KitContentTests
             Assert.True(jungle.Count(id => id.Contains("/" + tier, StringComparison.Ordinal)) >= 5, $"too few {tier} kits");
         }
 
-        Assert.All(new[] { "cave", "lava" }, run =>
+        Assert.All(new[] { "cave", "lava", "river" }, run =>
         {
             var ids = KitFiles.Ids().Where(id => id.StartsWith($"kits/{run}/", StringComparison.Ordinal)).ToList();
             Assert.Contains($"kits/{run}/{run}_entry", ids);
             Assert.Contains($"kits/{run}/{run}_exit", ids);
-            Assert.InRange(ids.Count - 2, 2, 3);
+            Assert.InRange(ids.Count - 2, 2, 5);
         });
     }
 
@@ -81,7 +81,6 @@ public class KitContentTests
     public void Every_piece_carries_its_layer_and_every_area_is_drawn(string id)
     {
         var kit = KitFiles.PlaceAlone(id);
-        var lava = id.StartsWith("kits/lava/", StringComparison.Ordinal);
 
         foreach (var piece in kit.GetComponentsInChildren<Behaviour>(includeInactive: true))
         {
@@ -100,8 +99,16 @@ public class KitContentTests
                     AssertArea(piece.transform.Find("Thorns")!.gameObject, ["Death"], trigger: false);
                     break;
                 case PoolPiece:
-                    // Lava is a tinted pool on "Death" until real lava surfaces exist.
-                    AssertArea(piece.gameObject, lava ? ["Death"] : ["Water", "Sand"], trigger: true);
+                    // Every liquid is a moving surface (it splashes); lava's own is on "Lava", which a
+                    // character ignores, so the pit's box on "Death" is what burns.
+                    var liquid = piece.transform.Find(PoolPiece.LiquidName);
+                    Assert.True(liquid?.GetComponent<EnvironmentWaveSurface>() is not null, $"'{piece.name}' has no wave surface");
+                    AssertArea(liquid!.gameObject, ["Water", "Sand", "Lava", "Death"], trigger: true);
+                    if (liquid.gameObject.layer == Layer("Lava"))
+                    {
+                        AssertArea(piece.gameObject, ["Death"], trigger: true);
+                    }
+
                     AssertArea(piece.transform.Find("Floor")!.gameObject, ["Ground"], trigger: false);
                     break;
                 case VinePiece:

@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace Vollix.Tests.World.Kits;
 
-// The scripted player tries every jungle, cave and lava kit on its own ground (hazards off): at each turn
+// The scripted player tries every jungle, cave, lava and river kit on its own ground (hazards off): at each turn
 // it plays every hold length from the turn's start and keeps the one that gets furthest, going back a
 // turn when all of them die. Every kit it crosses is asserted; the ones below it does not cross. The kits
 // are dealt into a few test classes (xunit runs classes side by side), so the crossings spread over cores.

@@ -9,7 +9,7 @@ namespace Vollix.Tests.World.Kits;
 internal static class KitFiles
 {
     /// <summary>The kit folders under content/kits that the game draws kits from.</summary>
-    public static readonly string[] Folders = ["kits/test", "kits/jungle", "kits/cave", "kits/lava"];
+    public static readonly string[] Folders = ["kits/test", "kits/jungle", "kits/cave", "kits/lava", "kits/river"];
 
     /// <summary>The template id of the start kit, the one kit without a respawn point.</summary>
     public const string StartKit = "kits/test/start";

@@ -25,10 +25,13 @@ public class PieceLayoutTests
         { "thorn_strip", "width=1.2", "Trench", "Ground", false, 0f, -8f, 1.2f, -0.5f },
         { "thorn_pit", "width=1.6", "Thorns", "Death", false, 0f, -3.4f, 1.6f, -3f },
         { "thorn_pit", "width=1.6", "Bottom", "Ground", false, 0f, -8f, 1.6f, -3.3f },
-        { "water_pool", "width=3", "", "Water", true, 0f, -2.3f, 3f, -0.3f },
+        { "water_pool", "width=3", "Liquid", "Water", true, 0f, -2.3f, 3f, -0.3f },
+        { "water_pool", "width=1.2 liquidDepth=1.2", "Liquid", "Water", true, 0f, -1.5f, 1.2f, -0.3f },
         { "water_pool", "width=3", "Floor", "Ground", false, 0f, -8f, 3f, -2.3f },
-        { "quicksand_pit", "width=2.5", "", "Sand", true, 0f, -2.6f, 2.5f, -0.1f },
+        { "quicksand_pit", "width=2.5", "Liquid", "Sand", true, 0f, -2.6f, 2.5f, -0.1f },
         { "quicksand_pit", "width=2.5", "Floor", "Ground", false, 0f, -8f, 2.5f, -5f },
+        { "lava_pit", "width=1.4", "", "Death", true, 0f, -2.3f, 1.4f, -0.3f },
+        { "lava_pit", "width=1.4", "Liquid", "Lava", true, 0f, -2.3f, 1.4f, -0.3f },
         { "vine", "length=3", "", "Vine", true, -0.15f, 0f, 0.15f, 3f },
         { "vine", "length=2", "", "Vine", true, -0.15f, 0f, 0.15f, 2f },
         { "slowmo", "width=1 height=4", "", "SlowMo", true, 0f, 0f, 1f, 4f },
@@ -75,17 +78,29 @@ public class PieceLayoutTests
     }
 
     [Fact]
-    public void Quicksand_earth_behind_the_sand_does_not_stop_a_character_and_a_tint_colours_the_liquid()
+    public void Quicksand_earth_behind_the_sand_does_not_stop_a_character()
     {
         var pit = PlacePiece("quicksand_pit", "width=2");
-        var pool = pit.GetComponent<PoolPiece>()!;
-        pool.tint = Color.OrangeRed;
-        pool.Layout();
 
         Assert.False(pit.transform.Find("Fill")!.GetComponent<BoxCollider2D>()!.enabled);
-        Assert.Equal(Color.OrangeRed, pit.transform.Find("Body")!.GetComponent<SpriteRenderer>()!.color);
-        Assert.Equal(Color.OrangeRed, pit.transform.Find("Surface")!.GetComponent<SpriteRenderer>()!.color);
-        Assert.NotEqual(Color.OrangeRed, pit.transform.Find("Floor/Earth")!.GetComponent<SpriteRenderer>()!.color);
+        Assert.True(pit.transform.Find("Floor")!.GetComponent<BoxCollider2D>()!.enabled);
+    }
+
+    [Fact]
+    public void A_pit_laid_out_again_at_a_new_size_keeps_one_wave_surface_of_that_size()
+    {
+        var pit = PlacePiece("water_pool", "width=2");
+        var pool = pit.GetComponent<PoolPiece>()!;
+        pool.width = 2.5f;
+        pool.Layout();
+        pool.Layout();
+
+        // The surface made at the old size is on its way out (destroys land at the frame's end) under another name.
+        var named = Enumerable.Range(0, pit.transform.childCount).Select(pit.transform.GetChild).Where(c => c.name == PoolPiece.LiquidName);
+        var surface = Assert.Single(named).GetComponent<EnvironmentWaveSurface>()!;
+        Assert.Equal(2.5f, surface.scale, Tolerance);
+        Assert.Equal(EnvironmentWaveSurface.Layers.Water, surface.layer);
+        Assert.Null(pit.GetComponent<BoxCollider2D>());
     }
 
     [Fact]

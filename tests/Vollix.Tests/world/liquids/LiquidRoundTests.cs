@@ -91,6 +91,23 @@ public sealed class LiquidRoundTests : IDisposable
         Assert.Equal(kind == Kind.Lava, AudioManager.IsPlaying("Fireball_Enter"));
     }
 
+    [Theory]
+    [InlineData("kits/jungle/hard_pool_then_gap", 4f, 1.6f, Kind.Water)]
+    [InlineData("kits/jungle/medium_quicksand", 5f, 1.4f, Kind.Sand)]
+    public void A_jungle_kits_pool_splashes_and_water_sounds(string kit, float poolLeft, float poolWidth, Kind kind)
+    {
+        var root = new Vector3(PoolLeft, PoolHeight, 0f);
+        EngineObject.Instantiate(_loader.Get(kit)!, root, Quaternion.Identity).SetActive(true);
+        GameWorld.Place(P2, new Vector3(root.X + poolLeft - 1.5f, PoolHeight + 0.42f, 0f));
+        GameWorld.Place(P1, new Vector3(root.X + poolLeft + (poolWidth / 2f), PoolHeight + 0.6f, 0f));
+        P1.SetMyTurn();
+
+        var caught = kind == Kind.Water ? PlayerStates.InWater : PlayerStates.InQuickSand;
+        Assert.True(_world.StepUntil(() => P1.currentState == caught, 120));
+        Assert.True(LiquidScene.Showing(EnvironmentWaveSurface.SplashTemplateOf(kind, GameWorld.Controller)) >= 1);
+        Assert.Equal(kind == Kind.Water, AudioManager.IsPlaying("Splash_In"));
+    }
+
     // Character 2 waits on the ground left of the pool; character 1 falls into it from just above.
     private void DropOneIn(Vector3 poolTopLeft)
     {
