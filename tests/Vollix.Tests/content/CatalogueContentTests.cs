@@ -99,7 +99,7 @@ public sealed class CatalogueContentTests
                 var label = $"{skin.name} {model.name}";
                 var renderers = model.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
                 Assert.NotEmpty(renderers);
-                Assert.All(renderers, r => Assert.True(r.sprite is not null && art.IsAvailable(r.sprite.name), $"{label}: {r.name} has no art"));
+                Assert.All(renderers, r => Assert.True(r.sprite is not null && art.IsReadable(r.sprite.name), $"{label}: {r.name} has no art"));
 
                 var states = controller.layers[0].states.ToDictionary(s => s.name);
                 Assert.True(states.ContainsKey("Idle") && states.ContainsKey("Jumping") && states.ContainsKey("Land"), label);
