@@ -71,6 +71,7 @@ public sealed class ImageData
             var pixels = new byte[Width * Height * 4];
             _painter!(pixels);
             _painter = null;
+            Version++;
             Volatile.Write(ref _pixels, pixels);
             return pixels;
         }

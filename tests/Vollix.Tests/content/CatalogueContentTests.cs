@@ -149,6 +149,24 @@ public sealed class CatalogueContentTests
         Assert.Equal(Skins.Length - 1, controller.skinInfo.Length);
     }
 
+    [Fact]
+    public void Reading_the_catalogue_rasterises_none_of_the_pictures_of_its_pairs()
+    {
+        _ = GameTestScene.Create();
+        using var art = new ArtLibrary(new ContentRoot());
+        var loader = new TemplateLoader(new ContentRoot()) { Assets = new TemplateAssets(art) };
+        loader.RegisterAssembly(typeof(GameScene).Assembly);
+
+        var skins = loader.Get(PairController)!.GetComponent<PlayerController>()!.skinInfo;
+
+        var sprites = skins.SelectMany(s => new[] { s.player1Model!, s.player2Model! })
+            .SelectMany(m => m.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            .Select(r => r.sprite!)
+            .ToList();
+        Assert.True(sprites.Count >= 6 * (Skins.Length - 1), $"{sprites.Count} sprites");
+        Assert.All(sprites, s => Assert.False(art.Get(s.name, s.texture.width, s.texture.height).IsPainted, s.name));
+    }
+
     private static IEnumerable<string> Cues(GameSkin s) =>
         [s.death, s.jump, s.exert, s.land, s.impact, s.pain, s.death2, s.jump2, s.exert2, s.land2, s.impact2, s.pain2];
 }

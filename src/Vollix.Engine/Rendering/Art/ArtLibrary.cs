@@ -60,6 +60,12 @@ public sealed class ArtLibrary : IDisposable
 
             // A source already known to be broken gets its placeholder now; any other is parsed and drawn
             // when its pixels are first read.
+            // A source that does not even declare its size is parsed now, so its fault is reported at once.
+            if (!_sources.ContainsKey(id) && GetNaturalSizeUnlocked(id) is null)
+            {
+                GetSource(id);
+            }
+
             var image = _sources.TryGetValue(id, out var known) && known.Picture is null
                 ? ArtPlaceholder.Create(width, height, $"missing art {id}")
                 : new ImageData(width, height, pixels => Paint(id, width, height, pixels)) { Label = id };
