@@ -6,10 +6,10 @@ using Vollix.Engine.UI;
 namespace Vollix.Gallery;
 
 // Shows one page of the right half at a time: the widgets, the language lines (neither page object) or
-// the sample screen. Tab goes to the next page.
+// the sample screen, the sounds, or the cast (which covers the whole window). Tab goes to the next page.
 internal sealed class GalleryPages : Behaviour
 {
-    private const int PageCount = 4;
+    private const int PageCount = 5;
 
     private static readonly Color Chosen = new(250, 200, 80);
     private static readonly Color Other = new(150, 170, 150);
@@ -17,6 +17,7 @@ internal sealed class GalleryPages : Behaviour
     public GameObject? widgets;
     public GameObject? sample;
     public GameObject? sounds;
+    public GameObject? cast;
     public Image[] tabs = [];
     public int page;
 
@@ -26,6 +27,7 @@ internal sealed class GalleryPages : Behaviour
         widgets?.SetActive(index == 0);
         sample?.SetActive(index == 2);
         sounds?.SetActive(index == 3);
+        cast?.SetActive(index == 4);
         for (var i = 0; i < tabs.Length; i++)
         {
             tabs[i].color = i == index ? Chosen : Other;

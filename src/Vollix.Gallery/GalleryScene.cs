@@ -15,8 +15,8 @@ namespace Vollix.Gallery;
 /// Builds the drawing gallery (<c>--scene gallery</c>): one of every kind of renderer, a second camera drawing
 /// into a texture that a quad shows, and a line of text in each of the game's thirteen languages, so that a
 /// screenshot shows at a glance whether drawing works. The right half has pages, switched with Tab or the
-/// tab buttons: the interface widgets (shown first), the language lines, and the sample screen from
-/// <c>content/ui/samples</c>.
+/// tab buttons: the interface widgets (shown first), the language lines, the sample screen from
+/// <c>content/ui/samples</c>, the sounds, and the cast of character pairs (drawn over the whole window).
 /// </summary>
 public static partial class GalleryScene
 {
@@ -413,6 +413,7 @@ public static partial class GalleryScene
         }
 
         pages.sounds = AddSoundsPage(root.transform, art);
+        pages.cast = AddCastPage(content, templates);
 
         var tabs = Place(root.transform, "Tabs", 0f, 0f, 0f, TabBarHeight);
         tabs.anchorMin = new Vector2(0.5f, 1f);
@@ -422,7 +423,7 @@ public static partial class GalleryScene
         var row = tabs.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 8f;
         row.childForceExpandWidth = false;
-        string[] names = ["Widgets", "Languages", "Sample screen", "Sounds"];
+        string[] names = ["Widgets", "Languages", "Sample screen", "Sounds", "Cast"];
         pages.tabs = new Image[names.Length];
         for (var i = 0; i < names.Length; i++)
         {

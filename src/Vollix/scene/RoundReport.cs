@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Vollix.Engine.Hosting;
 using Vollix.Engine.Storage;
 using Vollix.Player;
+using Vollix.Progression;
 using Vollix.Round;
 using Vollix.World;
 
@@ -9,7 +10,8 @@ namespace Vollix.SceneBuilding;
 
 /// <summary>
 /// The round's state in the run report: state, score, high score, coins, rounds played, each character, the
-/// kits placed since the program started (the latest <see cref="GroundSpawner.KitsPlacedCapacity"/>) and the last death's reason.
+/// kits placed since the program started (the latest <see cref="GroundSpawner.KitsPlacedCapacity"/>), the last death's reason,
+/// and the catalogue of pairs (each pair's name, rarity and whether it is unlocked; hidden pairs are not in it).
 /// </summary>
 public sealed class RoundReport : IRunReportSource
 {
@@ -49,5 +51,17 @@ public sealed class RoundReport : IRunReportSource
 
         report.Set("kitsPlaced", kits);
         report.Set("lastDeathReason", PlayerObject.lastDeathReason);
+        var catalogue = new JsonArray();
+        foreach (var skin in PlayerController.instance?.skinInfo ?? [])
+        {
+            catalogue.Add(new JsonObject
+            {
+                ["name"] = skin.name,
+                ["rarity"] = skin.rarity.ToString(),
+                ["unlocked"] = SkinManager.unlockedCharacters.Contains(skin.name),
+            });
+        }
+
+        report.Set("catalogue", catalogue);
     }
 }

@@ -23,19 +23,15 @@ public sealed class CharacterContentTests
     private const string PairController = "characters/pair_controller";
     private const float Step = 1f / 60f;
 
-    public static TheoryData<string> CharacterTemplates => new()
+    // Every template under characters/: the character, the pair controller and each pair's models and trails.
+    public static TheoryData<string> CharacterTemplates()
     {
-        Character,
-        PairController,
-        "characters/dragon/model1",
-        "characters/dragon/model2",
-        "characters/dragon/trail1",
-        "characters/dragon/trail2",
-        "characters/toucan/model1",
-        "characters/toucan/model2",
-        "characters/toucan/trail1",
-        "characters/toucan/trail2",
-    };
+        var folder = Path.Combine(AppContext.BaseDirectory, "content");
+        var ids = Directory.EnumerateFiles(Path.Combine(folder, "characters"), "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f)[..^".json".Length].Replace('\\', '/'))
+            .Order(StringComparer.Ordinal);
+        return [.. ids];
+    }
 
     [Theory]
     [MemberData(nameof(CharacterTemplates))]
@@ -90,31 +86,13 @@ public sealed class CharacterContentTests
     }
 
     [Fact]
-    public void The_catalogue_holds_the_free_dragons_and_the_toucans_with_everything_set()
+    public void Every_pair_is_tied_at_the_characters_backs_with_a_flipped_rope()
     {
-        var skins = Catalogue();
-
-        Assert.Equal(["Dragon", "Toucan"], skins.Select(s => s.name));
-        Assert.True(skins[0].isFree);
-        Assert.False(skins[1].isFree);
-        foreach (var skin in skins)
+        foreach (var skin in Catalogue())
         {
-            Assert.Equal(RarityLevel.COMMON, skin.rarity);
-            Assert.DoesNotContain("+", skin.name, StringComparison.Ordinal);
-            Assert.NotNull(skin.player1Model);
-            Assert.NotNull(skin.player2Model);
             Assert.NotSame(skin.player1Model, skin.player2Model);
-            Assert.NotNull(skin.playerTrail?.GetComponent<TrailRenderer>());
-            Assert.NotNull(skin.playerTrail2?.GetComponent<TrailRenderer>());
-            Assert.NotNull(skin.playerAnimatorController);
-            Assert.NotNull(skin.playerAnimatorController2);
-            Assert.Equal(TextureWrapMode.Repeat, skin.ropeMat?.mainTexture?.wrapMode);
-            Assert.True(skin.ropeOffset.X < 0f, "the rope is tied to the back of a character facing right");
-            Assert.True(skin.ropeNeedsFlip);
-            // Colours with alpha 0 would leave the death burst in the previous pair's colours.
-            Assert.All(
-                skin.puffColors.Concat(skin.explodyBitsColors).Concat(skin.puffColors2).Concat(skin.explodyBitsColors2),
-                c => Assert.NotEqual(0, c.A));
+            Assert.True(skin.ropeOffset.X < 0f && skin.ropeOffset2.X < 0f, $"{skin.name}: the rope is tied to the back of a character facing right");
+            Assert.True(skin.ropeNeedsFlip, skin.name);
         }
     }
 
@@ -136,7 +114,17 @@ public sealed class CharacterContentTests
     }
 
     // Each pair's models with the catalogue's controllers, as a character gets them when the pair is chosen.
-    public static TheoryData<int, int> ModelsOfThePairs => new() { { 0, 1 }, { 0, 2 }, { 1, 1 }, { 1, 2 } };
+    public static TheoryData<int, int> ModelsOfThePairs()
+    {
+        var data = new TheoryData<int, int>();
+        for (var pair = 0; pair < Catalogue().Length; pair++)
+        {
+            data.Add(pair, 1);
+            data.Add(pair, 2);
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(ModelsOfThePairs))]

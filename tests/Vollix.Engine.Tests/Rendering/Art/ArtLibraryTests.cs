@@ -90,11 +90,55 @@ public sealed class ArtLibraryTests : IDisposable
         using var art = new ArtLibrary(_folder.Root);
         using var log = Log.Capture();
 
+        // A fault past the root element is found when the picture is first drawn, at the latest.
         var image = art.Get("cut", 48, 48);
+        _ = image.Pixels;
 
         Assert.Contains(log.Of(LogLevel.Error), e => e.StartsWith(path + ":", StringComparison.Ordinal));
         AssertPlaceholder(image, 48, 48);
         Assert.False(art.IsAvailable("cut"));
+    }
+
+    [Fact]
+    public void A_picture_is_rasterised_only_when_its_pixels_are_first_read()
+    {
+        var image = _art.Get("samples/coin", 64, 64);
+
+        Assert.False(image.IsPainted);
+        Assert.Equal(0, image.Version);
+        AssertColour(CoinFace, image, 32, 14);
+        Assert.True(image.IsPainted);
+        Assert.Same(image, _art.Get("samples/coin", 64, 64));
+    }
+
+    [Fact]
+    public void A_picture_first_drawn_after_its_library_is_closed_stays_transparent_with_a_warning()
+    {
+        var art = new ArtLibrary(RepositoryContent.Root);
+        var image = art.Get("samples/coin", 16, 16);
+        art.Dispose();
+        using var log = Log.Capture();
+
+        Assert.All(image.Pixels, b => Assert.Equal(0, b));
+        Assert.True(log.Contains(LogLevel.Warning, "art/samples/coin.svg: drawn after its art library was closed"));
+    }
+
+    // The size read from the root element alone must be the size the full parse gives, for every picture shipped.
+    public static TheoryData<string> ShippedArt() =>
+    [
+        .. RepositoryContent.Root.ListFiles(ArtLibrary.Folder, ".svg")
+            .Select(f => Path.ChangeExtension(f, null)!.Replace('\\', '/')[(ArtLibrary.Folder.Length + 1)..]),
+    ];
+
+    [Theory]
+    [MemberData(nameof(ShippedArt))]
+    public void The_declared_size_is_the_parsed_size(string id)
+    {
+        using var declared = new ArtLibrary(RepositoryContent.Root);
+        using var parsed = new ArtLibrary(RepositoryContent.Root);
+        Assert.True(parsed.IsReadable(id));
+
+        Assert.Equal(parsed.GetNaturalSize(id), declared.GetNaturalSize(id));
     }
 
     [Fact]
