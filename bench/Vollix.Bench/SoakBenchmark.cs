@@ -129,6 +129,10 @@ public sealed class SoakBenchmark : INamedBenchmark
             text.AppendLine(inv, $"{Label(c),-12} {reached,7} {here.Count,6} {median,7} {max,6} {kits,5:F1}  {reasons}");
         }
 
+        // Where rounds end, kit by kit: the kits that end most rounds first, each with its commonest cause.
+        var byKit = rounds.GroupBy(r => r.EndKit).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => $"{g.Key} ×{g.Count()} ({g.GroupBy(r => r.Reason).OrderByDescending(x => x.Count()).ThenBy(x => x.Key, StringComparer.Ordinal).First().Key})");
+        text.AppendLine("ended in kits: " + string.Join(", ", byKit));
         var stuck = rounds.Where(r => r.Stuck).ToList();
         if (stuck.Count > 0)
         {

@@ -88,6 +88,9 @@ internal sealed class SoakPlayer : IInputSource
     // A hit whose normal faces the direction of travel this much or more is a graze (as the character reads it).
     private const float GrazeDot = 0.9f;
 
+    private static readonly bool DebugTrace = Environment.GetEnvironmentVariable("SOAK_PRED") == "1";
+    private (int Hold, string Kind, float X, float From, float Partner)? _predicted;
+    private PlayerObject? _lastJumper;
     private readonly Random _random;
     private readonly float _frameSeconds;
     private bool _down;
@@ -106,6 +109,8 @@ internal sealed class SoakPlayer : IInputSource
     private int _groundMask;
     private int _jumpBlockMask;
     private int _landingMask;
+    private int _catchMask;
+    private readonly List<Collider2D> _overlaps = [];
     private int _ground;
     private int _noJump;
     private int _death;
@@ -292,7 +297,19 @@ internal sealed class SoakPlayer : IInputSource
         }
 
         _waited = 0;
+        if (DebugTrace && _predicted is { } was)
+        {
+            Console.Error.WriteLine($"PRED hold={was.Hold} kind={was.Kind} x={was.X:F2} from={was.From:F2} partner={was.Partner:F2} actual={_lastJumper!.transform.position.X:F2} state={_lastJumper.currentState} err={_lastJumper.transform.position.X - was.X:F2}");
+        }
+
         var hold = ChooseHold(jumper, partner);
+        if (DebugTrace)
+        {
+            var l = Trace(jumper, partner, hold);
+            _predicted = (hold, l.Kind.ToString(), l.X, jumper.transform.position.X, partner.transform.position.X);
+            _lastJumper = jumper;
+        }
+
         _turnsWithoutHeadway++;
         Jumps++;
         _touchAt = PlayPoint;
@@ -347,6 +364,17 @@ internal sealed class SoakPlayer : IInputSource
         for (var i = 0; i < HoldFrames.Length; i++)
         {
             landings[i] = Trace(jumper, partner, HoldFrames[i]);
+        }
+
+        if (DebugTrace)
+        {
+            var all = new System.Text.StringBuilder();
+            for (var i = 0; i < landings.Length; i++)
+            {
+                all.Append(System.Globalization.CultureInfo.InvariantCulture, $" {HoldFrames[i]}:{landings[i].Kind}@{landings[i].X:F2}");
+            }
+
+            Console.Error.WriteLine($"OPTS {jumper.currentState} ({jumper.transform.position.X:F2},{jumper.transform.position.Y:F2}) partner {partner.currentState} ({partner.transform.position.X:F2},{partner.transform.position.Y:F2}){all}");
         }
 
         if (_turnsWithoutHeadway >= TurnsBeforeRandom)
@@ -410,6 +438,9 @@ internal sealed class SoakPlayer : IInputSource
         var length = baseLength * stretch;
         var jumpTime = PlayerObject.JumpTime;
 
+        // A character on a vine is inside the vine's area: that vine neither catches nor ends the trace.
+        var startVine = Physics2D.OverlapBox(start + centreOffset, size, 0f, 1 << _vine);
+
         // The finger is down for `hold` frames; the jump moves in the physics steps of those frames.
         var steps = Math.Max(1, (int)MathF.Round(hold * _frameSeconds * Time.timeScale / step));
         var timer = 0f;
@@ -448,6 +479,23 @@ internal sealed class SoakPlayer : IInputSource
 
             velocity = (target - last) / step;
             last = target;
+
+            // Deadly areas kill on touch and a vine catches the character, both in the middle of a jump.
+            _overlaps.Clear();
+            Physics2D.OverlapBox(last + centreOffset, size, 0f, _overlaps, _catchMask);
+            foreach (var area in _overlaps)
+            {
+                var layer = area.gameObject.layer;
+                if (layer == _death || layer == _lava)
+                {
+                    return new Landing(Footing.Deadly, last.X);
+                }
+
+                if (layer == _vine && area != startVine)
+                {
+                    return WithinRope(last, partner) ? new Landing(Footing.Vine, last.X) : new Landing(Footing.Pit, last.X);
+                }
+            }
         }
 
         // The release: the jump's sideways speed kept, a fast drop, then gravity.
@@ -466,7 +514,8 @@ internal sealed class SoakPlayer : IInputSource
             }
 
             var direction = move / distance;
-            var hit = Physics2D.BoxCast(p + centreOffset, size, 0f, direction, distance, _landingMask);
+            var mask = startVine is not null && Overlaps(startVine, p + centreOffset, size) ? _landingMask & ~(1 << _vine) : _landingMask;
+            var hit = Physics2D.BoxCast(p + centreOffset, size, 0f, direction, distance, mask);
             if (hit)
             {
                 var layer = hit.collider!.gameObject.layer;
@@ -527,6 +576,13 @@ internal sealed class SoakPlayer : IInputSource
         return left && right && !left.collider!.isTrigger && !right.collider!.isTrigger ? Footing.Solid : Footing.Edge;
     }
 
+    private static bool Overlaps(Collider2D area, Vector2 centre, Vector2 size)
+    {
+        var bounds = area.bounds;
+        return MathF.Abs(bounds.center.X - centre.X) < bounds.extents.X + (size.X / 2f)
+            && MathF.Abs(bounds.center.Y - centre.Y) < bounds.extents.Y + (size.Y / 2f);
+    }
+
     private static bool WithinRope(Vector2 at, PlayerObject partner)
     {
         var reach = PlayerController.instance?.ropeLen ?? float.PositiveInfinity;
@@ -554,6 +610,7 @@ internal sealed class SoakPlayer : IInputSource
         _vine = LayerMask.NameToLayer(PlayerObject.VineCollisionLayer);
         _groundMask = LayerMask.GetMask(PlayerObject.GroundCollisionLayer, PlayerObject.NoJumpCollisionLayer);
         _jumpBlockMask = LayerMask.GetMask(PlayerObject.GroundCollisionLayer, PlayerObject.DeathCollisionLayer, PlayerObject.NoJumpCollisionLayer);
+        _catchMask = LayerMask.GetMask(PlayerObject.DeathCollisionLayer, "Lava", PlayerObject.VineCollisionLayer);
         _landingMask = LayerMask.GetMask(
             PlayerObject.GroundCollisionLayer, PlayerObject.NoJumpCollisionLayer, PlayerObject.DeathCollisionLayer, "Lava",
             PlayerObject.WaterCollisionLayer, PlayerObject.QuickSandCollisionLayer, PlayerObject.VineCollisionLayer);
