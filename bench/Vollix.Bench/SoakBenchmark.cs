@@ -21,8 +21,6 @@ public sealed class SoakBenchmark : INamedBenchmark
     // A round that runs this many game minutes is given up by the run (it is neither stuck nor ending).
     private const int MaxRoundFrames = 60 * 60 * 20;
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
-
     public string Name => "soak";
 
     public int Run(string[] args)
@@ -78,12 +76,6 @@ public sealed class SoakBenchmark : INamedBenchmark
                 scene.RunFrame(dt);
                 tracker.AfterFrame();
                 frames++;
-                if (Trace && (frames % 300 == 0 || (frames > 6280 && frames < 6330)))
-                {
-                    var a = Player.PlayerObject.players[0]!;
-                    var b = Player.PlayerObject.players[1]!;
-                    Console.Error.WriteLine($"{frames} {Round.GameController.currentState} t={Engine.Core.Time.time:F1} ts={Engine.Core.Time.timeScale} pause={Round.GameController.PAUSE} 1:{a.currentState} {a.transform.position.X:F2},{a.transform.position.Y:F2} turn={a.myTurn} 2:{b.currentState} {b.transform.position.X:F2},{b.transform.position.Y:F2} turn={b.myTurn} jumps={player.Jumps} started={Player.CameraScript.instance?.hasStarted} over={Engine.UI.EventSystem.current?.RaycastAt(new Microsoft.Xna.Framework.Vector2(640,360))?.name}/{Engine.UI.EventSystem.current?.RaycastAt(new Microsoft.Xna.Framework.Vector2(160,120))?.transform.parent?.name} touches={Engine.Core.Input.touchCount}");
-                }
                 roundFrames = tracker.Rounds.Count != ended ? 0 : roundFrames + 1;
                 ended = tracker.Rounds.Count;
                 if (roundFrames > MaxRoundFrames)

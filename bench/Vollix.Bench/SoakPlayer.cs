@@ -17,12 +17,12 @@ namespace Vollix.Bench;
 /// <para>
 /// When the character whose turn it is can jump and the pair has come to rest, it looks at every hold
 /// length it knows: the jump is traced along the characters' own jump curve with the physics queries
-/// the character itself uses (stopped by walls, killed by deadly surfaces), then the fall after the
-/// release, to the surface it lands on. Solid ground with room for the whole character beside the
-/// landing wins, the furthest first; a vine comes next; a jump that ends beyond the rope's reach of the
-/// partner is pulled back, so it counts as landing nowhere. When the pair makes no headway for several
-/// turns the player picks a random survivable hold instead, so a kit that fools the trace does not hold
-/// it for ever.
+/// the character itself uses (stopped by walls, never through a deadly area), then the fall after the
+/// release, with the rope's pull, to the surface it lands on. Solid ground with room for the whole
+/// character wins, the furthest first; then a vine; then water or quicksand, which a player wades
+/// through; then the lip of a ledge, from which a character slides; a landing far beyond the rope's
+/// reach of the partner counts as none. When the pair makes no headway for several turns the player
+/// picks a random survivable hold instead, so a kit that fools the trace does not hold it for ever.
 /// </para>
 /// <para>
 /// Around the play it does what a player who only wants to play again does: a tap starts the round, the
@@ -72,6 +72,12 @@ internal sealed class SoakPlayer : IInputSource
     // Headway that counts: the rear character this much further than ever before in the round, metres.
     private const float HeadwayMetres = 0.25f;
 
+    // The rope pulls gently past its length: a landing this many rope lengths from the partner holds.
+    private const float RopeSlack = 1.5f;
+
+    // How far inside a vine's width (in character widths past its edge) a fall must meet it to count on it.
+    private const float VineDepth = 0.1f;
+
     // Extra ground the landing wants on either side of the character, metres.
     private const float SupportMargin = 0.1f;
 
@@ -88,9 +94,6 @@ internal sealed class SoakPlayer : IInputSource
     // A hit whose normal faces the direction of travel this much or more is a graze (as the character reads it).
     private const float GrazeDot = 0.9f;
 
-    private static readonly bool DebugTrace = Environment.GetEnvironmentVariable("SOAK_PRED") == "1";
-    private (int Hold, string Kind, float X, float From, float Partner)? _predicted;
-    private PlayerObject? _lastJumper;
     private readonly Random _random;
     private readonly float _frameSeconds;
     private bool _down;
@@ -109,8 +112,8 @@ internal sealed class SoakPlayer : IInputSource
     private int _groundMask;
     private int _jumpBlockMask;
     private int _landingMask;
-    private int _catchMask;
-    private readonly List<Collider2D> _overlaps = [];
+    private int _deadlyMask;
+    private readonly List<Collider2D> _startVines = [];
     private int _ground;
     private int _noJump;
     private int _death;
@@ -297,18 +300,7 @@ internal sealed class SoakPlayer : IInputSource
         }
 
         _waited = 0;
-        if (DebugTrace && _predicted is { } was)
-        {
-            Console.Error.WriteLine($"PRED hold={was.Hold} kind={was.Kind} x={was.X:F2} from={was.From:F2} partner={was.Partner:F2} actual={_lastJumper!.transform.position.X:F2} state={_lastJumper.currentState} err={_lastJumper.transform.position.X - was.X:F2}");
-        }
-
         var hold = ChooseHold(jumper, partner);
-        if (DebugTrace)
-        {
-            var l = Trace(jumper, partner, hold);
-            _predicted = (hold, l.Kind.ToString(), l.X, jumper.transform.position.X, partner.transform.position.X);
-            _lastJumper = jumper;
-        }
 
         _turnsWithoutHeadway++;
         Jumps++;
@@ -364,17 +356,6 @@ internal sealed class SoakPlayer : IInputSource
         for (var i = 0; i < HoldFrames.Length; i++)
         {
             landings[i] = Trace(jumper, partner, HoldFrames[i]);
-        }
-
-        if (DebugTrace)
-        {
-            var all = new System.Text.StringBuilder();
-            for (var i = 0; i < landings.Length; i++)
-            {
-                all.Append(System.Globalization.CultureInfo.InvariantCulture, $" {HoldFrames[i]}:{landings[i].Kind}@{landings[i].X:F2}");
-            }
-
-            Console.Error.WriteLine($"OPTS {jumper.currentState} ({jumper.transform.position.X:F2},{jumper.transform.position.Y:F2}) partner {partner.currentState} ({partner.transform.position.X:F2},{partner.transform.position.Y:F2}){all}");
         }
 
         if (_turnsWithoutHeadway >= TurnsBeforeRandom)
@@ -438,8 +419,9 @@ internal sealed class SoakPlayer : IInputSource
         var length = baseLength * stretch;
         var jumpTime = PlayerObject.JumpTime;
 
-        // A character on a vine is inside the vine's area: that vine neither catches nor ends the trace.
-        var startVine = Physics2D.OverlapBox(start + centreOffset, size, 0f, 1 << _vine);
+        // A character on a vine is inside the vine's areas (a vine is made of several): they do not catch it again.
+        _startVines.Clear();
+        Physics2D.OverlapBox(start + centreOffset, size, 0f, _startVines, 1 << _vine);
 
         // The finger is down for `hold` frames; the jump moves in the physics steps of those frames.
         var steps = Math.Max(1, (int)MathF.Round(hold * _frameSeconds * Time.timeScale / step));
@@ -480,21 +462,11 @@ internal sealed class SoakPlayer : IInputSource
             velocity = (target - last) / step;
             last = target;
 
-            // Deadly areas kill on touch and a vine catches the character, both in the middle of a jump.
-            _overlaps.Clear();
-            Physics2D.OverlapBox(last + centreOffset, size, 0f, _overlaps, _catchMask);
-            foreach (var area in _overlaps)
+            // A jump through a deadly area is not risked. (A vine does not catch a jumping character: the
+            // jump moves a kinematic body, which meets no areas; it catches the fall after the release.)
+            if (Physics2D.OverlapBox(last + centreOffset, size, 0f, _deadlyMask) is not null)
             {
-                var layer = area.gameObject.layer;
-                if (layer == _death || layer == _lava)
-                {
-                    return new Landing(Footing.Deadly, last.X);
-                }
-
-                if (layer == _vine && area != startVine)
-                {
-                    return WithinRope(last, partner) ? new Landing(Footing.Vine, last.X) : new Landing(Footing.Pit, last.X);
-                }
+                return new Landing(Footing.Deadly, last.X);
             }
         }
 
@@ -503,8 +475,24 @@ internal sealed class SoakPlayer : IInputSource
         var v = new Vector2(velocity.X * PlayerObject.releaseXVelocityMaintain * keep, -PlayerObject.releaseDropSpeed * keep);
         var gravity = Physics2D.gravity * body.gravityScale;
         var p = last;
+        var pair = PlayerController.instance;
+        var anchor = partner.transform.position.xy();
         for (var t = 0f; t < MaxFallSeconds; t += step)
         {
+            // A taut rope pulls the falling character towards its partner and caps its speed, as the pair's
+            // rope step does (the partner is taken to stay where it is).
+            var apart = Vector2.Distance(p, anchor);
+            if (pair is not null && apart >= pair.ropeLen && apart > 0f)
+            {
+                var pull = (apart - pair.ropeLen) / pair.ropeTolerance * 0.5f;
+                v -= (p - anchor) / apart * pull;
+                var speed = v.Length();
+                if (speed > pair.maxRopePull)
+                {
+                    v *= pair.maxRopePull / speed;
+                }
+            }
+
             v += gravity * step;
             var move = v * step;
             var distance = move.Length();
@@ -514,13 +502,12 @@ internal sealed class SoakPlayer : IInputSource
             }
 
             var direction = move / distance;
-            var mask = startVine is not null && Overlaps(startVine, p + centreOffset, size) ? _landingMask & ~(1 << _vine) : _landingMask;
+            var mask = StillOnStartVine(p + centreOffset, size) ? _landingMask & ~(1 << _vine) : _landingMask;
             var hit = Physics2D.BoxCast(p + centreOffset, size, 0f, direction, distance, mask);
             if (hit)
             {
-                var layer = hit.collider!.gameObject.layer;
                 var at = p + (direction * hit.distance);
-                var kind = Classify(layer, hit.collider.isTrigger, at, size, centreOffset);
+                var kind = Classify(hit.collider!, at, size, centreOffset);
                 if (kind is null)
                 {
                     // Passed through (a one-way plank from below, a trigger of no interest).
@@ -541,8 +528,10 @@ internal sealed class SoakPlayer : IInputSource
         return new Landing(Footing.Pit, p.X);
     }
 
-    private Footing? Classify(int layer, bool trigger, Vector2 at, Vector2 size, Vector2 centreOffset)
+    private Footing? Classify(Collider2D area, Vector2 at, Vector2 size, Vector2 centreOffset)
     {
+        var layer = area.gameObject.layer;
+        var trigger = area.isTrigger;
         if (layer == _death || layer == _lava)
         {
             return Footing.Deadly;
@@ -555,7 +544,9 @@ internal sealed class SoakPlayer : IInputSource
 
         if (layer == _vine)
         {
-            return Footing.Vine;
+            // Only a vine met well inside its width counts: the rope tugs a falling character back a
+            // little, and a vine brushed by the edge is often missed.
+            return MathF.Abs(at.X + centreOffset.X - area.bounds.center.X) < area.bounds.extents.X + (size.X * VineDepth) ? Footing.Vine : null;
         }
 
         if (trigger)
@@ -576,16 +567,24 @@ internal sealed class SoakPlayer : IInputSource
         return left && right && !left.collider!.isTrigger && !right.collider!.isTrigger ? Footing.Solid : Footing.Edge;
     }
 
-    private static bool Overlaps(Collider2D area, Vector2 centre, Vector2 size)
+    private bool StillOnStartVine(Vector2 centre, Vector2 size)
     {
-        var bounds = area.bounds;
-        return MathF.Abs(bounds.center.X - centre.X) < bounds.extents.X + (size.X / 2f)
-            && MathF.Abs(bounds.center.Y - centre.Y) < bounds.extents.Y + (size.Y / 2f);
+        foreach (var area in _startVines)
+        {
+            var bounds = area.bounds;
+            if (MathF.Abs(bounds.center.X - centre.X) < bounds.extents.X + (size.X / 2f)
+                && MathF.Abs(bounds.center.Y - centre.Y) < bounds.extents.Y + (size.Y / 2f))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool WithinRope(Vector2 at, PlayerObject partner)
     {
-        var reach = PlayerController.instance?.ropeLen ?? float.PositiveInfinity;
+        var reach = RopeSlack * (PlayerController.instance?.ropeLen ?? float.PositiveInfinity);
         return Vector2.Distance(at, partner.transform.position.xy()) < reach;
     }
 
@@ -610,7 +609,7 @@ internal sealed class SoakPlayer : IInputSource
         _vine = LayerMask.NameToLayer(PlayerObject.VineCollisionLayer);
         _groundMask = LayerMask.GetMask(PlayerObject.GroundCollisionLayer, PlayerObject.NoJumpCollisionLayer);
         _jumpBlockMask = LayerMask.GetMask(PlayerObject.GroundCollisionLayer, PlayerObject.DeathCollisionLayer, PlayerObject.NoJumpCollisionLayer);
-        _catchMask = LayerMask.GetMask(PlayerObject.DeathCollisionLayer, "Lava", PlayerObject.VineCollisionLayer);
+        _deadlyMask = LayerMask.GetMask(PlayerObject.DeathCollisionLayer, "Lava");
         _landingMask = LayerMask.GetMask(
             PlayerObject.GroundCollisionLayer, PlayerObject.NoJumpCollisionLayer, PlayerObject.DeathCollisionLayer, "Lava",
             PlayerObject.WaterCollisionLayer, PlayerObject.QuickSandCollisionLayer, PlayerObject.VineCollisionLayer);
@@ -621,8 +620,8 @@ internal sealed class SoakPlayer : IInputSource
     {
         Deadly,
         Pit,
-        Wet,
         Edge,
+        Wet,
         Vine,
         Solid,
     }
