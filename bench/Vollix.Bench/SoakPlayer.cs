@@ -19,8 +19,9 @@ namespace Vollix.Bench;
 /// length it knows: the jump is traced along the characters' own jump curve with the physics queries
 /// the character itself uses (stopped by walls, never through a deadly area), then the fall after the
 /// release, with the rope's pull, to the surface it lands on. Solid ground with room for the whole
-/// character wins, the furthest first; then a vine; then water or quicksand, which a player wades
-/// through; then the lip of a ledge, from which a character slides; a landing far beyond the rope's
+/// character wins, the furthest first; then a vine (unless the partner hangs on one); then the near end
+/// of ground reached over a gap; then water or quicksand, which a player wades through; then the far end
+/// of a ledge, from which a character slides off ahead; a landing far beyond the rope's
 /// reach of the partner counts as none. When the pair makes no headway for several turns the player
 /// picks a random survivable hold instead, so a kit that fools the trace does not hold it for ever.
 /// </para>
@@ -379,6 +380,19 @@ internal sealed class SoakPlayer : IInputSource
             return HoldFrames[_random.Next(HoldFrames.Length)];
         }
 
+        // Two on one vine slide down it together, and the next jump has nothing to pull from: with the
+        // partner on a vine, another vine counts as wading.
+        if (partner.currentState == PlayerStates.OnVine)
+        {
+            for (var i = 0; i < landings.Length; i++)
+            {
+                if (landings[i].Kind == Footing.Vine)
+                {
+                    landings[i] = landings[i] with { Kind = Footing.Wet };
+                }
+            }
+        }
+
         var best = 0;
         for (var i = 1; i < landings.Length; i++)
         {
@@ -564,7 +578,9 @@ internal sealed class SoakPlayer : IInputSource
         var bottom = at.Y + centreOffset.Y - (size.Y / 2f);
         var left = Physics2D.Raycast(new Vector2(at.X + centreOffset.X - half, bottom + 0.2f), -Vector2.UnitY, SupportDepth, _groundMask);
         var right = Physics2D.Raycast(new Vector2(at.X + centreOffset.X + half, bottom + 0.2f), -Vector2.UnitY, SupportDepth, _groundMask);
-        return left && right && !left.collider!.isTrigger && !right.collider!.isTrigger ? Footing.Solid : Footing.Edge;
+        var behind = left && !left.collider!.isTrigger;
+        var ahead = right && !right.collider!.isTrigger;
+        return behind && ahead ? Footing.Solid : ahead ? Footing.Lip : Footing.Edge;
     }
 
     private bool StillOnStartVine(Vector2 centre, Vector2 size)
@@ -615,12 +631,15 @@ internal sealed class SoakPlayer : IInputSource
             PlayerObject.WaterCollisionLayer, PlayerObject.QuickSandCollisionLayer, PlayerObject.VineCollisionLayer);
     }
 
-    // What a landing is on, worst first: the player takes the best kind, then the furthest.
+    // What a landing is on, worst first: the player takes the best kind, then the furthest. An edge has
+    // nothing under its front (the character slides off ahead); a lip has nothing under its back, the far
+    // side of a gap just reached.
     private enum Footing
     {
         Deadly,
         Pit,
         Edge,
+        Lip,
         Wet,
         Vine,
         Solid,
