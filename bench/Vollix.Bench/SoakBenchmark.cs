@@ -39,20 +39,22 @@ public sealed class SoakBenchmark : INamedBenchmark
         var all = new List<RoundOutcome>();
         IReadOnlyList<string> names = [];
         long frames = 0;
+        var play = new PlayCounts();
         var watch = Stopwatch.StartNew();
         for (var s = 0; s < seeds; s++)
         {
-            var (outcomes, containerNames, ran) = PlaySeed(firstSeed + s, rounds, dt);
+            var (outcomes, containerNames, ran) = PlaySeed(firstSeed + s, rounds, dt, play);
             all.AddRange(outcomes);
             names = containerNames.Count > names.Count ? containerNames : names;
             frames += ran;
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak player jumps={play.Jumps} cards_closed={play.Cards} character_selects_left={play.CharacterSelects}"));
         Console.Write(Report(all, names, frames, dt, watch.Elapsed.TotalSeconds, firstSeed, seeds));
         return 0;
     }
 
-    private static (List<RoundOutcome> Rounds, IReadOnlyList<string> Names, long Frames) PlaySeed(int seed, int rounds, float dt)
+    private static (List<RoundOutcome> Rounds, IReadOnlyList<string> Names, long Frames) PlaySeed(int seed, int rounds, float dt, PlayCounts play)
     {
         var dataDir = Directory.CreateTempSubdirectory("vollix-soak-").FullName;
         try
@@ -85,6 +87,9 @@ public sealed class SoakBenchmark : INamedBenchmark
                 }
             }
 
+            play.Jumps += player.Jumps;
+            play.Cards += player.Popups;
+            play.CharacterSelects += player.CharacterSelects;
             return (tracker.Rounds, tracker.ContainerNames, frames);
         }
         finally
@@ -135,5 +140,14 @@ public sealed class SoakBenchmark : INamedBenchmark
         var medianScore = allScores.Count == 0 ? 0 : allScores[allScores.Count / 2];
         text.AppendLine(inv, $"soak rounds={rounds.Count} stuck={stuck.Count} median_score={medianScore} deepest_container={Label(deepest)}");
         return text.ToString();
+    }
+
+    // What the player did besides the rounds, over all seeds: jumps, cards it closed between rounds, and
+    // the times a tap meant for the game opened the character select.
+    private sealed class PlayCounts
+    {
+        public long Jumps;
+        public int Cards;
+        public int CharacterSelects;
     }
 }

@@ -209,8 +209,12 @@ internal sealed class SoakPlayer : IInputSource
                 break;
             case GameStates.CHARSELECT:
                 _down = false;
-                CharacterSelects++;
-                _back = true;
+                if (!_wasDown && !_back)
+                {
+                    CharacterSelects++;
+                    _back = true;
+                }
+
                 break;
             case GameStates.PLAYING:
                 Play(p1, p2);
