@@ -10,10 +10,15 @@ namespace Vollix.Bench;
 /// <summary>
 /// The whole-frame benchmark: runs the headless game (the same scene and input scripts as the program)
 /// and measures each frame's cost and the bytes it allocates on the main thread, after a warm-up.
-/// By default it plays: the round starts at once and a held jump comes every 45 frames, so the pair runs
-/// and dies; the continue offer is declined and the end-of-round screen left at once (as a player who
-/// taps through them would), so rounds follow each other throughout. Prints "frame median_ms=… p99_ms=… max_ms=… bytes_per_frame=… allocating_frames=…":
-/// the last counts the frames that allocated at all (landings, deaths and resets do; steady play should not).
+/// By default it plays for real: the round starts at once and the soak benchmark's reacting player
+/// (<see cref="SoakPlayer"/>) plays it, choosing each jump by the ground ahead, declining the continue and
+/// tapping through the end of the round, so the pair crosses kits, dies and starts again throughout. Its
+/// thinking happens between frames and is not measured. With <c>--input</c> the given script plays
+/// instead (rounds are still restarted between frames). Prints "frame median_ms=… p99_ms=… max_ms=…
+/// bytes_per_frame=… allocating_frames=… frames=… rounds=… kits_crossed=… stuck=…": allocating_frames counts the
+/// frames that allocated at all (landings, deaths and resets do; steady play should not), rounds the
+/// rounds that ended during the measured frames, kits_crossed the kits the pair got past in them and
+/// stuck the rounds among them the player had to end because they made no headway.
 /// With <c>--saves</c> the stored high score is cleared before every frame, so every landing beats it and
 /// saves; the line then adds <c>save_frames</c> (frames that stored a new high score) and <c>save_max_ms</c>,
 /// the most time any one frame spent inside the saved-progress store.
@@ -35,13 +40,13 @@ public sealed class FrameBenchmark : INamedBenchmark
         command.SetAction(parse =>
         {
             var isIdle = parse.GetValue(idle);
-            var script = parse.GetValue(input) ?? (isIdle ? null : PlayScript(parse.GetValue(warmup) + parse.GetValue(frames)));
+            var script = parse.GetValue(input);
             return Measure(parse.GetValue(frames), parse.GetValue(warmup), script, parse.GetValue(seed), parse.GetValue(dt), skipMenu: !isIdle, everyLandingSaves: parse.GetValue(saves));
         });
         return command.Parse(args).Invoke();
     }
 
-    // A held jump of a third of a second every 45 frames, from the first frame to the last.
+    // The fixed rhythm the render benchmark still plays: a held jump of a third of a second every 45 frames.
     private const int JumpEvery = 45;
     private const int JumpHold = 20;
 
@@ -91,12 +96,42 @@ public sealed class FrameBenchmark : INamedBenchmark
         {
             using var session = GameSession.Start(new LaunchOptions { DataDir = dataDir, Seed = seed, InputScript = input, FrameDelta = dt, SkipMenu = skipMenu, Headless = true }, logToStandardError: false);
             var scene = session.Scene;
+
+            // The reacting player plays unless a script was given or the menu is measured untouched.
+            var player = skipMenu && input is null ? new SoakPlayer(seed, dt) : null;
+            if (player is not null)
+            {
+                scene.InputSource = player;
+            }
+
+            var tracker = new RoundTracker();
+            void BetweenFrames()
+            {
+                if (player is not null)
+                {
+                    player.BeforeFrame();
+                    if (player.EndedStuck)
+                    {
+                        tracker.MarkStuck();
+                    }
+                }
+                else
+                {
+                    PlayOn(skipMenu);
+                }
+
+                ForgetHighScore(everyLandingSaves);
+            }
+
             for (var i = 0; i < warmup; i++)
             {
-                PlayOn(skipMenu);
-                ForgetHighScore(everyLandingSaves);
+                BetweenFrames();
                 scene.RunFrame(dt);
+                tracker.AfterFrame();
             }
+
+            var roundsBefore = tracker.Rounds.Count;
+            var kitsBefore = tracker.KitsCrossed;
 
             var times = new double[frames];
             GC.Collect();
@@ -108,8 +143,7 @@ public sealed class FrameBenchmark : INamedBenchmark
             var store = Prefs.Store;
             for (var i = 0; i < frames; i++)
             {
-                PlayOn(skipMenu);
-                ForgetHighScore(everyLandingSaves);
+                BetweenFrames();
                 var storeTicks = store.TicksInCalls;
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
@@ -121,13 +155,15 @@ public sealed class FrameBenchmark : INamedBenchmark
                     saveFrames++;
                 }
 
-                // Only the frame itself: the restarts between frames are the benchmark's, not the game's.
+                // Only the frame itself: the player and the restarts between frames are the benchmark's, not the game's.
                 var spent = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
                 bytes += spent;
                 if (spent != 0)
                 {
                     allocatingFrames++;
                 }
+
+                tracker.AfterFrame();
             }
 
             Array.Sort(times);
@@ -135,7 +171,7 @@ public sealed class FrameBenchmark : INamedBenchmark
             var p99 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
             var max = frames == 0 ? 0 : times[frames - 1];
             var perFrame = frames == 0 ? 0 : (double)bytes / frames;
-            var line = string.Create(CultureInfo.InvariantCulture, $"{Name} median_ms={median:F4} p99_ms={p99:F4} max_ms={max:F4} bytes_per_frame={perFrame:F1} allocating_frames={allocatingFrames} frames={frames}");
+            var line = string.Create(CultureInfo.InvariantCulture, $"{Name} median_ms={median:F4} p99_ms={p99:F4} max_ms={max:F4} bytes_per_frame={perFrame:F1} allocating_frames={allocatingFrames} frames={frames} rounds={tracker.Rounds.Count - roundsBefore} kits_crossed={tracker.KitsCrossed - kitsBefore} stuck={tracker.Rounds.Skip(roundsBefore).Count(r => r.Stuck)}");
             if (everyLandingSaves)
             {
                 var saveMax = storeMaxTicks * 1000.0 / Stopwatch.Frequency;
