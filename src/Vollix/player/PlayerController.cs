@@ -50,7 +50,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>The debug keys (arrows, "U", "0") are read; off in normal play.</summary>
     public static bool debugKeys { get => Shared.debugKeys; set => Shared.debugKeys = value; }
 
-    /// <summary>The two characters (character 0 and character 1).</summary>
+    /// <summary>The two characters by id: character 0 has id 1, character 1 id 2.</summary>
     [NonSerialized]
     public PlayerObject?[] Players = new PlayerObject?[2];
 
@@ -465,15 +465,44 @@ public sealed class PlayerController : Behaviour
         return length > max && length > 0f ? value * (max / length) : value;
     }
 
+    // The characters by id, as the rope and the camera know them: character 0 is the one with id 1,
+    // whatever order the scene lists them in. A character without a valid id takes a free place.
     private void FindPlayers()
     {
-        var found = 0;
+        Players = new PlayerObject?[2];
+        playerRigidBodys = new Rigidbody2D?[2];
+        var others = new List<PlayerObject>();
         foreach (var player in FindObjectsOfType<PlayerObject>())
         {
-            if (player.gameObject.scene == gameObject.scene && found < 2)
+            if (player.gameObject.scene != gameObject.scene)
             {
-                Players[found] = player;
-                playerRigidBodys[found] = player.m_rigidBody ?? player.GetComponent<Rigidbody2D>();
+                continue;
+            }
+
+            var slot = player.playerID - 1;
+            if (slot is 0 or 1 && Players[slot] is null)
+            {
+                Players[slot] = player;
+            }
+            else
+            {
+                others.Add(player);
+            }
+        }
+
+        var found = 0;
+        for (var slot = 0; slot < Players.Length; slot++)
+        {
+            if (Players[slot] is null && others.Count > 0)
+            {
+                Log.Warning($"Character '{others[0].gameObject.name}' has id {others[0].playerID}; the pair controller takes it as character {slot}");
+                Players[slot] = others[0];
+                others.RemoveAt(0);
+            }
+
+            if (Players[slot] is { } player)
+            {
+                playerRigidBodys[slot] = player.m_rigidBody ?? player.GetComponent<Rigidbody2D>();
                 found++;
             }
         }
