@@ -404,7 +404,7 @@ public sealed class PlayerController : Behaviour
         if (distance < ropeLen)
         {
             pullFrame = false;
-            timeStayingStill = 0f;
+            CountStuck(step, first, second, slack: true, stretched: false, motionless: false);
             return;
         }
 
@@ -442,19 +442,49 @@ public sealed class PlayerController : Behaviour
             }
         }
 
-        if (still0 && still1 && distance > StuckStretch * ropeLen)
+        CountStuck(step, first, second, slack: false, distance > StuckStretch * ropeLen, still0 && still1);
+        pullFrame = true;
+        playerPositions[0] = p0;
+        playerPositions[1] = p1;
+    }
+
+    /// <summary>Death reason of a pair held in water for too long.</summary>
+    public const string DrownedStuck = "Drowned: held in the water";
+
+    /// <summary>Death reason of a pair held in quicksand for too long.</summary>
+    public const string SandStuck = "Stuck in quicksand";
+
+    /// <summary>Death reason of a pair hanging on, or held still by, a stretched rope for too long.</summary>
+    public const string RopeStuck = "Stuck on the rope";
+
+    // The stuck check. A pair is stuck while it cannot get on by itself: a character held in water or
+    // quicksand (neither lets it move sideways, and the rope cannot lift it out), a character hanging on a
+    // rope stretched beyond 1.1 × its length (swinging over a pit), or both motionless on such a rope.
+    // Over three seconds of that kills the pair, so no round can hang on for ever. The count goes on
+    // through a jump of the partner or a moment of slack rope and starts again only once both characters
+    // stand on something they can jump from with the rope slack: a partner whose jumps are all pulled back
+    // by the rope, or a swing that slackens the rope for a step, cannot hold it at zero.
+    private void CountStuck(float step, PlayerObject first, PlayerObject second, bool slack, bool stretched, bool motionless)
+    {
+        var inWater = first.currentState == PlayerStates.InWater || second.currentState == PlayerStates.InWater;
+        var inSand = first.currentState == PlayerStates.InQuickSand || second.currentState == PlayerStates.InQuickSand;
+        var hanging = stretched && (first.currentState == PlayerStates.Falling || second.currentState == PlayerStates.Falling);
+        if (inWater || inSand || hanging || (stretched && motionless))
         {
             timeStayingStill += step;
             if (timeStayingStill > StuckSeconds)
             {
-                first.Die("Stuck on the rope");
-                second.Die("Stuck on the rope");
+                timeStayingStill = 0f;
+                KillBothPlayers(inWater ? DrownedStuck : inSand ? SandStuck : RopeStuck);
             }
+
+            return;
         }
 
-        pullFrame = true;
-        playerPositions[0] = p0;
-        playerPositions[1] = p1;
+        if (slack && first.CanJump() && second.CanJump())
+        {
+            timeStayingStill = 0f;
+        }
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < StillTolerance * StillTolerance;
