@@ -31,9 +31,12 @@ public sealed class PlayerController : Behaviour
     private const float ShrinkShare = 0.2f;
     private const float LabelGrowthPerSecond = 0.5f;
 
-    // Stuck on a taut rope: stretched beyond 1.1 × its length and motionless for over 3 s.
+    // Stuck (see CountStuck): for over 3 s, with the rope stretched beyond 1.1 × its length or a character
+    // held in a liquid, until the rear character has got on by half a metre (metres).
     private const float StuckStretch = 1.1f;
     private const float StuckSeconds = 3f;
+    private const float StuckProgress = 0.5f;
+    private const int StuckJumps = 6;
 
     // Two positions closer than this (metres) count as the same place.
     private const float StillTolerance = 0.00001f;
@@ -50,7 +53,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>The debug keys (arrows, "U", "0") are read; off in normal play.</summary>
     public static bool debugKeys { get => Shared.debugKeys; set => Shared.debugKeys = value; }
 
-    /// <summary>The two characters (character 0 and character 1).</summary>
+    /// <summary>The two characters by id: character 0 has id 1, character 1 id 2.</summary>
     [NonSerialized]
     public PlayerObject?[] Players = new PlayerObject?[2];
 
@@ -82,6 +85,10 @@ public sealed class PlayerController : Behaviour
     // The scene's round data, which holds the score, the best-score flag and the round's coins.
     private RoundModel _round = RoundModel.Current;
 
+    // A character jumped, or held a vine, since both last stood.
+    private bool _jumpSinceStanding;
+    private bool _vineSinceStanding;
+
     // The running count-up of the score labels, stopped when the score is set at once.
     private Routine? _counting;
 
@@ -109,8 +116,14 @@ public sealed class PlayerController : Behaviour
     /// <summary>Experience of the current pair.</summary>
     public int currentExp;
 
-    /// <summary>Seconds the pair has hung motionless on a taut rope.</summary>
+    /// <summary>Seconds the pair has been stuck (see the stuck check) since it last got on.</summary>
     public float timeStayingStill;
+
+    /// <summary>Jumps since the pair last got on after which it stood again with its rear no further on.</summary>
+    public int stuckJumps;
+
+    /// <summary>Where the rear character stood when the stuck counts began, metres of world x.</summary>
+    public float stuckRear;
 
     /// <summary>The previous physics step was taut.</summary>
     public bool pullFrame;
@@ -135,6 +148,16 @@ public sealed class PlayerController : Behaviour
 
         skinInfo = Array.FindAll(skinInfo, skin => skin is not null && skin.rarity != RarityLevel.HIDDEN);
         canRespawn = true;
+    }
+
+    // Switched on again by every reset and respawn: the pair starts afresh, not stuck.
+    protected override void OnEnable()
+    {
+        timeStayingStill = 0f;
+        stuckJumps = 0;
+        _jumpSinceStanding = false;
+        _vineSinceStanding = false;
+        pullFrame = false;
     }
 
     protected override void OnDestroy()
@@ -404,7 +427,7 @@ public sealed class PlayerController : Behaviour
         if (distance < ropeLen)
         {
             pullFrame = false;
-            timeStayingStill = 0f;
+            CountStuck(step, first, second, stretched: false);
             return;
         }
 
@@ -442,19 +465,78 @@ public sealed class PlayerController : Behaviour
             }
         }
 
-        if (still0 && still1 && distance > StuckStretch * ropeLen)
-        {
-            timeStayingStill += step;
-            if (timeStayingStill > StuckSeconds)
-            {
-                first.Die("Stuck on the rope");
-                second.Die("Stuck on the rope");
-            }
-        }
-
+        CountStuck(step, first, second, distance > StuckStretch * ropeLen);
         pullFrame = true;
         playerPositions[0] = p0;
         playerPositions[1] = p1;
+    }
+
+    /// <summary>Death reason of a pair held in water for too long.</summary>
+    public const string DrownedStuck = "Drowned: held in the water";
+
+    /// <summary>Death reason of a pair held in quicksand for too long.</summary>
+    public const string SandStuck = "Stuck in quicksand";
+
+    /// <summary>Death reason of a pair hanging on, or held apart by, a stretched rope for too long.</summary>
+    public const string RopeStuck = "Stuck on the rope";
+
+    /// <summary>Death reason of a pair that jumped again and again without getting on.</summary>
+    public const string HeldBackStuck = "Stuck: every jump held back";
+
+    // The stuck check: the pair is stuck when it cannot get on by itself, and then dies, so that no round
+    // can hang on for ever. Two counts, both kept since the pair last got on (both standing where they can
+    // jump from, the rear one at least half a metre further than the rear one was when counting began):
+    // - seconds with a character held in water or quicksand (neither lets it move sideways, and the rope
+    //   cannot lift it out), or with the rope stretched beyond 1.1 × its length while neither holds a vine
+    //   (one character hanging over a pit, or caught behind a wall or a lip): over three seconds is stuck;
+    // - jumps after which the pair stands again with its rear no further on (each one pulled back by the
+    //   rope, or blocked at once): six in a row are stuck.
+    // A moment of slack rope, a partner landing ahead and dragged back, none of them clears a count; a
+    // pair standing idle counts nothing.
+    private void CountStuck(float step, PlayerObject first, PlayerObject second, bool stretched)
+    {
+        var rear = MathF.Min(first.transform.position.X, second.transform.position.X);
+        if (timeStayingStill == 0f && stuckJumps == 0)
+        {
+            stuckRear = rear;
+        }
+
+        // A character holding a vine is not stuck: it slides down the vine by itself, and a climb from vine
+        // to vine gets on upwards rather than forwards. Neither count runs while one holds a vine.
+        var onVine = first.currentState == PlayerStates.OnVine || second.currentState == PlayerStates.OnVine;
+        _jumpSinceStanding |= first.currentState == PlayerStates.Jumping || second.currentState == PlayerStates.Jumping;
+        _vineSinceStanding |= onVine;
+        if (first.CanJump() && second.CanJump())
+        {
+            if (rear >= stuckRear + StuckProgress)
+            {
+                timeStayingStill = 0f;
+                stuckJumps = 0;
+                stuckRear = rear;
+            }
+            else if (_jumpSinceStanding && !_vineSinceStanding)
+            {
+                stuckJumps++;
+            }
+
+            _jumpSinceStanding = false;
+            _vineSinceStanding = _vineSinceStanding && onVine;
+        }
+
+        var inWater = first.currentState == PlayerStates.InWater || second.currentState == PlayerStates.InWater;
+        var inSand = first.currentState == PlayerStates.InQuickSand || second.currentState == PlayerStates.InQuickSand;
+        if (inWater || inSand || (stretched && !onVine))
+        {
+            timeStayingStill += step;
+        }
+
+        if (timeStayingStill > StuckSeconds || stuckJumps >= StuckJumps)
+        {
+            var reason = timeStayingStill <= StuckSeconds ? HeldBackStuck : inWater ? DrownedStuck : inSand ? SandStuck : RopeStuck;
+            timeStayingStill = 0f;
+            stuckJumps = 0;
+            KillBothPlayers(reason);
+        }
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < StillTolerance * StillTolerance;
@@ -465,15 +547,44 @@ public sealed class PlayerController : Behaviour
         return length > max && length > 0f ? value * (max / length) : value;
     }
 
+    // The characters by id, as the rope and the camera know them: character 0 is the one with id 1,
+    // whatever order the scene lists them in. A character without a valid id takes a free place.
     private void FindPlayers()
     {
-        var found = 0;
+        Players = new PlayerObject?[2];
+        playerRigidBodys = new Rigidbody2D?[2];
+        var others = new List<PlayerObject>();
         foreach (var player in FindObjectsOfType<PlayerObject>())
         {
-            if (player.gameObject.scene == gameObject.scene && found < 2)
+            if (player.gameObject.scene != gameObject.scene)
             {
-                Players[found] = player;
-                playerRigidBodys[found] = player.m_rigidBody ?? player.GetComponent<Rigidbody2D>();
+                continue;
+            }
+
+            var slot = player.playerID - 1;
+            if (slot is 0 or 1 && Players[slot] is null)
+            {
+                Players[slot] = player;
+            }
+            else
+            {
+                others.Add(player);
+            }
+        }
+
+        var found = 0;
+        for (var slot = 0; slot < Players.Length; slot++)
+        {
+            if (Players[slot] is null && others.Count > 0)
+            {
+                Log.Warning($"Character '{others[0].gameObject.name}' has id {others[0].playerID}; the pair controller takes it as character {slot}");
+                Players[slot] = others[0];
+                others.RemoveAt(0);
+            }
+
+            if (Players[slot] is { } player)
+            {
+                playerRigidBodys[slot] = player.m_rigidBody ?? player.GetComponent<Rigidbody2D>();
                 found++;
             }
         }

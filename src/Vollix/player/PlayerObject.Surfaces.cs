@@ -144,10 +144,22 @@ public sealed partial class PlayerObject
     }
 
     /// <summary>The slow-motion moment: a fifth of normal speed, held for 1.25 s of real time, then eased back to exactly 1.</summary>
+    /// <remarks>
+    /// The pause sets the time scale on its own (to 0, and back to exactly 1), so the physics step is made to
+    /// follow the time scale on every frame of the moment rather than only where the moment sets it: a
+    /// pause resumed in the middle ends the moment at normal speed with the normal step, never with the
+    /// slowed step left behind for the rest of the session.
+    /// </remarks>
     public IEnumerator SlowDownTime()
     {
         SetTimeScale(SlowMotionScale);
-        yield return new WaitForSecondsRealtime(SlowMotionHold);
+        var holdUntil = Time.realtimeSinceStartup + SlowMotionHold;
+        while (Time.realtimeSinceStartup < holdUntil)
+        {
+            FollowTimeScale();
+            yield return null;
+        }
+
         while (Time.timeScale < 1f || GameController.PAUSE)
         {
             // A pause in the middle holds the moment; it goes on easing once the game is resumed.
@@ -157,6 +169,17 @@ public sealed partial class PlayerObject
             }
 
             yield return null;
+        }
+
+        SetTimeScale(1f);
+    }
+
+    // The physics step for the time scale as it is now; left alone while paused (a step of 0 is no step).
+    private static void FollowTimeScale()
+    {
+        if (!GameController.PAUSE && Time.timeScale > 0f)
+        {
+            Time.fixedDeltaTime = NormalFixedStep * Time.timeScale;
         }
     }
 

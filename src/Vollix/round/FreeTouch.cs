@@ -28,6 +28,19 @@ public static class FreeTouch
     }
 
     /// <summary>The touch began this frame and not over a widget.</summary>
-    public static bool Began(Touch touch) =>
-        touch.phase == TouchPhase.Began && !(EventSystem.current?.IsPointerOverGameObject(touch.fingerId) ?? false);
+    /// <remarks>
+    /// The widgets are given this frame's touches first, on the screens as they are now: a free touch may
+    /// end a round and switch the screens at once, and a widget of the new screen under the finger must
+    /// not then take the same touch as its press (the start screen's buttons under the round-ending tap).
+    /// </remarks>
+    public static bool Began(Touch touch)
+    {
+        if (touch.phase != TouchPhase.Began)
+        {
+            return false;
+        }
+
+        var events = EventSystem.current;
+        return events is null || (!events.IsTouchUsed(touch.fingerId) && !events.IsPointerOverGameObject(touch.fingerId));
+    }
 }

@@ -411,7 +411,10 @@ public sealed class GameController : Behaviour
         }
         else
         {
+            // Normal speed comes with the normal physics step: a pause taken during slow motion must not
+            // leave the slowed step behind it.
             Time.timeScale = 1f;
+            Time.fixedDeltaTime = GameClock.DefaultFixedDeltaTime;
             PAUSE = false;
         }
     }

@@ -117,6 +117,12 @@ public sealed class GroundSpawner : Behaviour
     // The pieces switched on by the spawner and not yet recycled, in placement order.
     private readonly List<GameObject> _placed = [];
 
+    // The remote settings service listened to for thresholds that arrive after the first frame.
+    private IRemoteSettingsProvider? _remote;
+
+    // The "TransitionValues" text last read, applied or not.
+    private string? _thresholdsRead;
+
     // Problems of the authored containers already reported (container index, or a key per transition).
     private readonly HashSet<int> _reportedEmpty = [];
 
@@ -179,6 +185,12 @@ public sealed class GroundSpawner : Behaviour
 
         activeSpeedPlatformStack.Clear();
         activeTransitionStack.Clear();
+        if (!noDebugKit && speedPlatformStack.Length > 0)
+        {
+            // The debug kit's instances are the only candidates; without them every round made new ones.
+            MakeCandidates(speedPlatformStack[0]);
+        }
+
         lastSpawned = null;
         SwitchOff(defaultKit);
         lastAddedKitIndex = 0;
@@ -307,13 +319,7 @@ public sealed class GroundSpawner : Behaviour
             if (!container.isSpawned && container.startSpawningScore <= b && b <= container.stopSpawningScore)
             {
                 container.isSpawned = true;
-                foreach (var kit in speedPlatformStack[i].Pool.ToArray())
-                {
-                    if (EngineObject.IsAlive(kit))
-                    {
-                        activeSpeedPlatformStack.Recycle(kit);
-                    }
-                }
+                MakeCandidates(speedPlatformStack[i]);
 
                 var chosen = ChooseTransition(container.transitions, GameRandom.Range(TransitionDrawMin, TransitionDrawMax + 1));
                 if (chosen >= 0)
@@ -342,10 +348,7 @@ public sealed class GroundSpawner : Behaviour
 
             if (transitionDifficulty >= 0 && b > transitionStart + kits[transitionDifficulty].transitions[transitionType].transitionDistance)
             {
-                var exit = fromTransitions[transitionDifficulty][transitionType];
-                transitionDifficulty = -1;
-                transitionType = -1;
-                SpawnPlatform(exit);
+                EndTransition();
             }
         }
     }
@@ -397,13 +400,14 @@ public sealed class GroundSpawner : Behaviour
         SetUpDifficulty();
     }
 
-    /// <summary>Applies the containers' score boundaries from the remote setting "TransitionValues", when it is set and well formed.</summary>
-    public void SetUpDifficulty()
+    /// <summary>Applies the containers' score boundaries from the remote setting "TransitionValues", when it is set and well formed; true when they were applied.</summary>
+    public bool SetUpDifficulty()
     {
-        var text = RemoteSync.Provider.GetString(TransitionValuesKey);
+        var text = (_remote ?? RemoteSync.Provider).GetString(TransitionValuesKey);
+        _thresholdsRead = text;
         if (string.IsNullOrEmpty(text))
         {
-            return;
+            return false;
         }
 
         var pieces = text.Split(',');
@@ -413,7 +417,7 @@ public sealed class GroundSpawner : Behaviour
             if (!int.TryParse(pieces[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[k]))
             {
                 Log.Error(TransitionValuesInvalid);
-                return;
+                return false;
             }
         }
 
@@ -421,7 +425,7 @@ public sealed class GroundSpawner : Behaviour
         if (values.Length < kits.Length + 1)
         {
             Log.Error(TransitionValuesInvalid);
-            return;
+            return false;
         }
 
         for (var j = 0; j < kits.Length; j++)
@@ -434,6 +438,8 @@ public sealed class GroundSpawner : Behaviour
             kits[j].startSpawningScore = values[j];
             kits[j].stopSpawningScore = values[j + 1];
         }
+
+        return true;
     }
 
     /// <summary>
@@ -498,10 +504,15 @@ public sealed class GroundSpawner : Behaviour
         if (debug)
         {
             speedPlatformStack[0].Recycle(Make(debugKit!));
+            MakeCandidates(speedPlatformStack[0]);
         }
         else
         {
             InstantiateKits();
+
+            // A settings address answers some time after the first frame: every set that arrives applies.
+            _remote = RemoteSync.Provider;
+            _remote.ValuesUpdated += RemoteValuesArrived;
         }
 
         if (!EngineObject.IsAlive(defaultKit))
@@ -535,7 +546,29 @@ public sealed class GroundSpawner : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        if (_remote is not null)
+        {
+            _remote.ValuesUpdated -= RemoteValuesArrived;
+            _remote = null;
+        }
+
         SceneSingleton<GroundSpawner>.Release(this);
+    }
+
+    // A new set of remote settings: its thresholds, when it has well-formed ones, replace the current ones
+    // from the next spawn on (a container already joined stays until a spawn finds it past its new range).
+    private void RemoteValuesArrived()
+    {
+        // A set that brings the same thresholds again (every fetch of an unchanged source) changes nothing.
+        if ((_remote ?? RemoteSync.Provider).GetString(TransitionValuesKey) == _thresholdsRead)
+        {
+            return;
+        }
+
+        if (SetUpDifficulty())
+        {
+            Log.Message($"GroundSpawner on '{gameObject.name}': difficulty thresholds from the remote settings: {RemoteSync.Provider.GetString(TransitionValuesKey)}");
+        }
     }
 
     private bool HasDebugKit => debugKit is not null && EngineObject.IsAlive(debugKit);
@@ -643,6 +676,13 @@ public sealed class GroundSpawner : Behaviour
 
     private void StartTransition(int container, int transition, float b)
     {
+        // One run at a time: a container that joins during another's run first closes that run with its
+        // exit piece, so no entry piece is ever left without its exit.
+        if (transitionDifficulty >= 0)
+        {
+            EndTransition();
+        }
+
         transitionDifficulty = container;
         transitionType = transition;
         transitionStart = b;
@@ -659,6 +699,27 @@ public sealed class GroundSpawner : Behaviour
         }
 
         SpawnPlatform(toTransitions[container][transition]);
+    }
+
+    // Places the running transition's exit piece; no transition runs afterwards.
+    private void EndTransition()
+    {
+        var exit = fromTransitions[transitionDifficulty][transitionType];
+        transitionDifficulty = -1;
+        transitionType = -1;
+        SpawnPlatform(exit);
+    }
+
+    // Every idle instance of the list becomes a candidate (a container joining, or the debug kit's round).
+    private void MakeCandidates(RecycleList instances)
+    {
+        foreach (var kit in instances.Pool.ToArray())
+        {
+            if (EngineObject.IsAlive(kit))
+            {
+                activeSpeedPlatformStack.Recycle(kit);
+            }
+        }
     }
 
     private void StartRecycle(GameObject piece, float right, RecycleList? platformStack, bool candidateWhenOff = false)

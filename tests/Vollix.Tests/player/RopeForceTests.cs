@@ -93,7 +93,7 @@ public class RopeForceTests
     }
 
     [Fact]
-    public void The_stuck_timer_counts_only_beyond_a_tenth_of_stretch_and_clears_only_when_slack()
+    public void The_stuck_count_runs_only_beyond_a_tenth_of_stretch_and_clears_only_once_the_pair_gets_on()
     {
         Freeze();
         Put(0f, 2.1f);
@@ -106,16 +106,35 @@ public class RopeForceTests
 
         Put(0f, 2.4f);
         _pair.ApplyRopeForce(Step);
-        _pair.ApplyRopeForce(Step);
         Assert.Equal(Step, _pair.timeStayingStill, 5);
 
-        Put(0f, 2.1f);
-        _pair.ApplyRopeForce(Step);
-        Assert.Equal(Step, _pair.timeStayingStill, 5);
-
+        // A slack rope no longer clears it: a pair whose every jump is pulled back goes slack again and again.
         Put(0f, 1.5f);
         _pair.ApplyRopeForce(Step);
+        Assert.Equal(Step, _pair.timeStayingStill, 5);
+
+        // Both standing with the rear character half a metre on: the pair got on.
+        Put(0.6f, 1.5f);
+        _pair.ApplyRopeForce(Step);
         Assert.Equal(0f, _pair.timeStayingStill);
+    }
+
+    [Fact]
+    public void Six_jumps_that_leave_the_rear_character_where_it_was_are_stuck()
+    {
+        Freeze();
+        for (var jump = 0; jump < 6; jump++)
+        {
+            Assert.Equal(PlayerStates.Grounded, _first.currentState);
+            Put(0f, 1.5f);
+            _second.currentState = PlayerStates.Jumping;
+            _pair.ApplyRopeForce(Step);
+            _second.currentState = PlayerStates.Grounded;
+            _pair.ApplyRopeForce(Step);
+        }
+
+        Assert.Equal(PlayerStates.Dead, _first.currentState);
+        Assert.Equal(PlayerController.HeldBackStuck, PlayerObject.lastDeathReason);
     }
 
     [Fact]

@@ -204,6 +204,28 @@ public class RoundFlowTests : IDisposable
         Assert.Equal(0.02f, Time.fixedDeltaTime);
     }
 
+    // Paused while held (0.2 s in), and while easing back (1.4 s in, of the 1.25 s hold and 0.8 s of easing).
+    [Theory]
+    [InlineData(12)]
+    [InlineData(84)]
+    public void Pausing_during_slow_motion_leaves_the_physics_step_in_step_with_the_time_scale(int framesBeforePause)
+    {
+        GameWorld.P1.StartCoroutine(GameWorld.P1.SlowDownTime());
+        _world.Step(framesBeforePause);
+
+        GameWorld.Controller.Pause();
+        _world.Step(30);
+        Assert.True(GameController.PAUSE);
+        GameWorld.Controller.Pause();
+        _world.Step();
+
+        Assert.False(GameController.PAUSE);
+        Assert.Equal(0.02f * Time.timeScale, Time.fixedDeltaTime, 5);
+        _world.Step(60 * 3);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
+    }
+
     [Fact]
     public void The_score_counts_up_in_three_digits_and_a_reset_shows_zero_at_once()
     {

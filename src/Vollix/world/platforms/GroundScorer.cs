@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Vollix.Engine.Audio;
 using Vollix.Engine.Core;
 using Vollix.Engine.Physics;
+using Vollix.Engine.Rendering;
 using Vollix.Player;
 using Vollix.Round;
 using Vollix.Util;
@@ -13,6 +14,13 @@ namespace Vollix.World;
 /// platform skipped, may carry a coin, and may then shake and sink or wobble and tip off. Outside
 /// challenge levels it removes itself once far behind the camera.
 /// </summary>
+/// <remarks>
+/// Inside a kit the platform belongs to the kit, which the spawner switches off and places again for the
+/// whole round: there its removal only returns its coin and hides it, and every time the kit is switched
+/// on again the platform is put back as it was placed (where it stood, unscored, with a new coin draw).
+/// A tipping platform inside a kit comes loose where it hangs, so it goes with its kit. Only a platform
+/// on its own is destroyed and asks the spawner for one more kit.
+/// </remarks>
 public sealed class GroundScorer : Behaviour
 {
     /// <summary>Bonus for every platform skipped over, score points.</summary>
@@ -92,16 +100,44 @@ public sealed class GroundScorer : Behaviour
     [NonSerialized]
     public GameObject? myCoinObj;
 
-    // The object the platform hung under when placed; a tipping platform leaves it when it comes loose.
+    // The object the platform hung under when placed; a tipping platform on its own leaves it when it comes loose.
     private Transform? _holder;
 
-    protected override void Start()
+    // The platform belongs to a kit the spawner reuses, so it is never destroyed.
+    private bool _inKit;
+
+    // The platform as placed: put back whenever its kit is switched on again.
+    private Vector3 _placedLocalPosition;
+    private Quaternion _placedLocalRotation = Quaternion.Identity;
+    private RigidbodyType2D _placedBodyType = RigidbodyType2D.Kinematic;
+    private bool _placedScored;
+    private readonly List<(GameObject Node, int Layer)> _placedLayers = [];
+
+    // What the removal of a platform in a kit switched off, switched on again with the kit.
+    private readonly List<Behaviour> _hidden = [];
+
+    protected override void Awake()
     {
         m_rigidBody = GetComponent<Rigidbody2D>();
         col = gameObject.GetComponentInChildren<Collider2D>();
-        xSize = col is not null ? col.bounds.size.X : 0f;
         _holder = transform.parent;
+        _inKit = GetComponentInParent<Kit>() is not null;
+        _placedLocalPosition = transform.localPosition;
+        _placedLocalRotation = transform.localRotation;
+        _placedBodyType = m_rigidBody?.bodyType ?? RigidbodyType2D.Kinematic;
+        _placedScored = PointHasBeenGiven;
+        RememberLayers(_holder ?? transform);
+    }
+
+    protected override void OnEnable()
+    {
+        PutBackAsPlaced();
         PlaceCoin();
+    }
+
+    protected override void Start()
+    {
+        xSize = col is not null ? col.bounds.size.X : 0f;
         if (GameController.instance?.InChallenge() != true)
         {
             var deleter = gameObject.AddComponent<PlatformDistanceDeleter>();
@@ -169,17 +205,21 @@ public sealed class GroundScorer : Behaviour
         return true;
     }
 
-    /// <summary>Removes the platform: one more kit is asked for, its coin goes back to the pool.</summary>
+    /// <summary>
+    /// Removes the platform once it is far behind: its coin goes back to the pool. A platform in a kit is
+    /// only hidden until its kit is placed again (the kit's own recycling places the next kit); one on its
+    /// own asks for one more kit and is destroyed.
+    /// </summary>
     public void Cleanup()
     {
-        spawnGround?.Invoke();
-        if (IsAlive(myCoinObj))
+        ReturnCoin();
+        if (_inKit)
         {
-            myCoinObj!.transform.SetParent(null, worldPositionStays: true);
-            PoolManager.Recycle(myCoinObj);
+            Hide();
+            return;
         }
 
-        myCoinObj = null;
+        spawnGround?.Invoke();
         var parent = transform.parent;
         if (parent is not null)
         {
@@ -198,7 +238,8 @@ public sealed class GroundScorer : Behaviour
 
     private void PlaceCoin()
     {
-        if (Coin is null)
+        ReturnCoin();
+        if (Coin is null || !IsAlive(Coin))
         {
             return;
         }
@@ -215,8 +256,9 @@ public sealed class GroundScorer : Behaviour
             coin.transform.localScale = template.transform.localScale;
             coin.SetActive(true);
             myCoinObj = coin;
-            Destroy(Coin);
-            Coin = null;
+
+            // The placeholder stays, hidden, for the coin draw of the next placement of the kit.
+            Coin.SetActive(false);
         }
         else
         {
@@ -279,7 +321,12 @@ public sealed class GroundScorer : Behaviour
             SetLayerDeep(parent, defaultLayer);
         }
 
-        transform.SetParent(null, worldPositionStays: true);
+        // In a kit it falls where it hangs and stays part of the kit, which takes it along when switched off.
+        if (!_inKit)
+        {
+            transform.SetParent(null, worldPositionStays: true);
+        }
+
         var groundLayer = LayerMask.NameToLayer(GroundLayer);
         if (groundLayer >= 0)
         {
@@ -287,6 +334,89 @@ public sealed class GroundScorer : Behaviour
         }
 
         body.bodyType = RigidbodyType2D.Dynamic;
+    }
+
+    // The coin placed on this platform goes back to the pool, unless a character has collected it (it
+    // is then no longer on the platform and the pool has it already).
+    private void ReturnCoin()
+    {
+        if (IsAlive(myCoinObj) && myCoinObj!.transform.IsChildOf(transform))
+        {
+            myCoinObj.transform.SetParent(null, worldPositionStays: true);
+            PoolManager.Recycle(myCoinObj);
+        }
+
+        myCoinObj = null;
+    }
+
+    // Out of sight and out of the way until the kit is placed again: no art, no collision, no fall.
+    private void Hide()
+    {
+        foreach (var part in GetComponentsInChildren<Behaviour>())
+        {
+            if (part is (Renderer or Collider2D) and { enabled: true })
+            {
+                part.enabled = false;
+                _hidden.Add(part);
+            }
+        }
+
+        if (m_rigidBody is { } body)
+        {
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0f;
+            body.bodyType = RigidbodyType2D.Kinematic;
+        }
+    }
+
+    // Back where and as it was placed: unscored, still, on its layers, with what a removal hid shown again.
+    private void PutBackAsPlaced()
+    {
+        foreach (var part in _hidden)
+        {
+            if (IsAlive(part))
+            {
+                part.enabled = true;
+            }
+        }
+
+        _hidden.Clear();
+        if (IsAlive(_holder) && transform.parent != _holder)
+        {
+            transform.SetParent(_holder, worldPositionStays: false);
+        }
+
+        foreach (var (node, layer) in _placedLayers)
+        {
+            if (IsAlive(node))
+            {
+                node.layer = layer;
+            }
+        }
+
+        transform.localPosition = _placedLocalPosition;
+        transform.localRotation = _placedLocalRotation;
+        if (m_rigidBody is { } body)
+        {
+            body.bodyType = _placedBodyType;
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0f;
+            body.position = transform.position.xy();
+            body.rotation = Quat.ZAngle(transform.rotation);
+        }
+
+        PointHasBeenGiven = _placedScored;
+        eventTimer = 0f;
+        startPos = Vector3.Zero;
+    }
+
+    private void RememberLayers(Transform node)
+    {
+        _placedLayers.Add((node.gameObject, node.gameObject.layer));
+        for (var i = 0; i < node.childCount; i++)
+        {
+            RememberLayers(node.GetChild(i));
+        }
     }
 
     private static void SetLayerDeep(Transform node, int layer)

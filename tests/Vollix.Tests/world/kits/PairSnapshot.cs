@@ -26,6 +26,9 @@ internal sealed class PairSnapshot
     private readonly float _reloadDelay;
     private readonly GameStates _round;
 
+    // The pair controller's stuck counts: a try must not leave later tries closer to being stuck.
+    private readonly (float Seconds, int Jumps, float Rear) _stuck;
+
     private PairSnapshot(CharacterState[] characters)
     {
         _characters = characters;
@@ -37,6 +40,8 @@ internal sealed class PairSnapshot
         _fixedStep = Time.fixedDeltaTime;
         _reloadDelay = PlayerObject.reloadDelay;
         _round = GameController.currentState;
+        var pair = GameWorld.Pair;
+        _stuck = (pair.timeStayingStill, pair.stuckJumps, pair.stuckRear);
     }
 
     /// <summary>Takes the pair's state now.</summary>
@@ -79,6 +84,7 @@ internal sealed class PairSnapshot
         PlayerObject.reloadDelay = _reloadDelay;
         GameController.currentState = _round;
         PlayerObject.lastDeathReason = null;
+        (GameWorld.Pair.timeStayingStill, GameWorld.Pair.stuckJumps, GameWorld.Pair.stuckRear) = _stuck;
         foreach (var c in _characters)
         {
             c.Apply();

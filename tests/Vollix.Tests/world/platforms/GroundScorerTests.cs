@@ -172,6 +172,51 @@ public class GroundScorerTests : IDisposable
         Assert.Null(coin.transform.parent);
     }
 
+    // The scored platform of a pooled kit, scored and left to move for three seconds, then removed by its
+    // distance check; the spawner later switches the kit off and places it again.
+    [Theory]
+    [InlineData(groundType.NORMAL)]
+    [InlineData(groundType.FALLING)]
+    [InlineData(groundType.TIPPING)]
+    public void In_a_kit_its_removal_only_hides_it_and_the_kit_placed_again_brings_it_back_as_placed(groundType type)
+    {
+        var asked = 0;
+        GroundScorer.spawnGround = () => asked++;
+        var kit = _templates.Place("kits/test/platforms", new Vector3(300f, 40f, 0f));
+        var holder = kit.transform.Find("Scored Platform")!.gameObject;
+        var scorer = holder.GetComponentInChildren<GroundScorer>()!;
+        _world.Step();
+        var placed = scorer.transform.position;
+        var coin = scorer.myCoinObj;
+        Assert.True(EngineObject.IsAlive(coin));
+        scorer.myType = type;
+        scorer.PointHasBeenGiven = true;
+        _world.Step(180);
+
+        scorer.Cleanup();
+        _world.Step();
+
+        Assert.Equal(0, asked);
+        Assert.True(EngineObject.IsAlive(holder) && EngineObject.IsAlive(scorer));
+        Assert.True(scorer.transform.IsChildOf(kit.transform));
+        Assert.False(scorer.GetComponent<Collider2D>()!.enabled);
+        Assert.False(coin!.activeSelf);
+        Assert.Null(coin.transform.parent);
+
+        kit.SetActive(false);
+        kit.SetActive(true);
+        _world.Step();
+
+        Assert.Same(holder.transform, scorer.transform.parent);
+        Assert.True(Vector3.Distance(placed, scorer.transform.position) < 1e-3f, $"back at {scorer.transform.position}, placed at {placed}");
+        Assert.False(scorer.PointHasBeenGiven);
+        Assert.True(scorer.m_rigidBody!.isKinematic);
+        Assert.Equal(LayerMask.NameToLayer("Ground"), scorer.gameObject.layer);
+        Assert.True(scorer.GetComponent<Collider2D>()!.enabled);
+        Assert.All(scorer.GetComponentsInChildren<Engine.Rendering.Renderer>(), r => Assert.True(r.enabled));
+        Assert.True(EngineObject.IsAlive(scorer.myCoinObj) && scorer.myCoinObj!.activeInHierarchy);
+    }
+
     [Fact]
     public void In_a_challenge_level_nothing_removes_it()
     {

@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework;
+using Vollix.Desktop.Services;
 using Vollix.Engine.Core;
 using Vollix.Engine.Diagnostics;
+using Vollix.Services;
 using Vollix.World;
 using static Vollix.Tests.World.Spawner.SpawnerRig;
 
@@ -249,6 +251,70 @@ public sealed class GroundSpawnerTests
         Assert.All(GroundSpawner.KitsPlaced.Skip(1), n => Assert.Equal("debug", n));
         Assert.False(spawner.kits[0].isSpawned);
         Assert.InRange(spawner.speedPlatformStack[0].Count(), 1, 10);
+    }
+
+    [Fact]
+    public void With_a_debug_kit_every_round_reuses_the_instances_of_the_first()
+    {
+        var spawner = _rig.Build(KitTemplate("start", KitLength), [Container(0, 100000, KitTemplate("a", KitLength))], debugKit: KitTemplate("debug", KitLength));
+        _rig.Step();
+        var made = spawner.speedPlatformStack[0].Count();
+
+        for (var round = 0; round < 8; round++)
+        {
+            _rig.Score = 0;
+            spawner.Reset();
+            _rig.WalkTo(300f);
+        }
+
+        // Five kits ahead of the start kit: the one made up front and four more, then never another.
+        Assert.Equal(GroundSpawner.DefaultPreSpawnedKits, made);
+        Assert.InRange(spawner.speedPlatformStack[0].Count(), made, made + 4);
+    }
+
+    [Fact]
+    public void A_container_joining_during_a_transition_closes_it_with_its_exit_piece_before_its_own_starts()
+    {
+        TransitionArea Run(string name, float distance) => new()
+        {
+            transitionChance = 100,
+            toTransitionArea = KitTemplate(name + "_in", 5f),
+            fromTransitionArea = KitTemplate(name + "_out", 5f),
+            transitionPlatforms = [KitTemplate(name, KitLength)],
+            transitionDistance = distance,
+        };
+
+        var spawner = _rig.Build(KitTemplate("start", KitLength), [
+            new PlatformDifficultyContainer { startSpawningScore = 0, stopSpawningScore = 200, junglePlatforms = [KitTemplate("a", KitLength)], transitions = [Run("cave", 10000f)] },
+            new PlatformDifficultyContainer { startSpawningScore = 200, stopSpawningScore = 100000, junglePlatforms = [KitTemplate("b", KitLength)], transitions = [Run("lava", 10000f)] },
+        ], preSpawned: 4);
+
+        _rig.Step();
+
+        // The cave run starts at 100 and is still on at 250, where the second container joins.
+        string[] names = ["start", "cave_in", "cave", "cave_out", "lava_in", "lava", "lava", "lava"];
+        Assert.Equal(names, GroundSpawner.KitsPlaced);
+        AssertChained(spawner.PlacedKits);
+        Assert.Equal((1, 0), (spawner.transitionDifficulty, spawner.transitionType));
+    }
+
+    [Fact]
+    public void Thresholds_that_arrive_from_the_remote_settings_after_the_first_frame_apply()
+    {
+        var settings = new DesktopRemoteSettingsProvider();
+        RemoteSync.UseProvider(settings);
+        var spawner = _rig.Build(KitTemplate("start", KitLength), [Container(0, 100, KitTemplate("a", KitLength)), Container(100, 200, KitTemplate("b", KitLength))], preSpawned: 0);
+        _rig.Step();
+
+        settings.LoadJson($$"""{ "{{GroundSpawner.TransitionValuesKey}}": "0,40,90" }""", "test");
+        settings.Update();
+
+        Assert.Equal([0f, 40f, 40f, 90f], spawner.kits.SelectMany(k => new[] { k.startSpawningScore, k.stopSpawningScore }));
+
+        // A later set without the key leaves the thresholds that arrived before.
+        settings.LoadJson("{}", "test");
+        settings.Update();
+        Assert.Equal([0f, 40f, 40f, 90f], spawner.kits.SelectMany(k => new[] { k.startSpawningScore, k.stopSpawningScore }));
     }
 
     [Fact]
