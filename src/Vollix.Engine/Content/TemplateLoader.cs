@@ -238,6 +238,44 @@ public sealed class TemplateLoader
         }
     }
 
+    /// <summary>
+    /// A lazily named template, built when its <see cref="TemplateRef"/> is first read; failures are
+    /// reported against the file (<paramref name="referrer"/>) and field that named it.
+    /// </summary>
+    internal GameObject? Lazy(string id, string referrer, string jsonPath)
+    {
+        var key = NormaliseId(id);
+        if (string.IsNullOrWhiteSpace(key))
+        {
+            Report(new TemplateProblem(referrer, jsonPath, "the template id is empty"));
+            return null;
+        }
+
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            var built = Build(key);
+            if (built is null)
+            {
+                Report(new TemplateProblem(referrer, jsonPath, $"template '{key}' could not be loaded (see the errors for {key}{TemplateExtension})"));
+            }
+
+            return built;
+        }
+
+        switch (entry.State)
+        {
+            case State.Done:
+            case State.Linking:
+                return entry.Root;
+            case State.Failed:
+                Report(new TemplateProblem(referrer, jsonPath, $"template '{key}' could not be loaded (see the errors for {key}{TemplateExtension})"));
+                return null;
+            default:
+                Report(new TemplateProblem(referrer, jsonPath, CycleMessage(key, entry.State, forCopy: false)));
+                return null;
+        }
+    }
+
     internal void Report(TemplateProblem problem)
     {
         _problems.Add(problem);

@@ -16,6 +16,7 @@ internal sealed class TemplateValueReader(TemplateFile file)
 {
     private TemplateAssetReader? _assets;
     private static readonly string[] ReferenceKeys = ["ref", "template", "component"];
+    private static readonly string[] LazyTemplateKeys = ["template"];
 
     // Colour components in arrays are fractions: 0 is none, 1 is full.
     private const float MaxColourComponent = 1f;
@@ -179,6 +180,11 @@ internal sealed class TemplateValueReader(TemplateFile file)
         if (type == typeof(Material))
         {
             return Assets.TryMaterial(e, path, out value);
+        }
+
+        if (type == typeof(TemplateRef))
+        {
+            return TryLazyTemplate(e, type, path, out value);
         }
 
         if (IsReferenceType(type))
@@ -435,6 +441,44 @@ internal sealed class TemplateValueReader(TemplateFile file)
             componentType,
             fieldType,
             assignLater));
+        return true;
+    }
+
+    /// <summary>
+    /// A <see cref="TemplateRef"/> from { "template": "id" }: only the id is kept now; the template is
+    /// built when the reference is first read.
+    /// </summary>
+    private bool TryLazyTemplate(JsonElement e, Type fieldType, string path, out object? value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            return Expected(e, "{ \"template\": \"id\" }", fieldType, path);
+        }
+
+        var keys = file.ReadKeys(e, path, LazyTemplateKeys, "a template reference", out var clean);
+        if (!clean)
+        {
+            return false;
+        }
+
+        if (!keys.TryGetValue("template", out var id))
+        {
+            return Fail(path, "a template reference gives { \"template\": \"id\" }");
+        }
+
+        var idPath = JsonPath.Member(path, "template");
+        if (id.ValueKind != JsonValueKind.String)
+        {
+            return Expected(id, "a template id", typeof(string), idPath);
+        }
+
+        if (string.IsNullOrWhiteSpace(id.GetString()))
+        {
+            return Fail(idPath, "the template id is empty");
+        }
+
+        value = new TemplateRef(file.Loader, id.GetString()!, file.Path, idPath);
         return true;
     }
 

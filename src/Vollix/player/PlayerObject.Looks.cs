@@ -133,7 +133,7 @@ public sealed partial class PlayerObject
             return;
         }
 
-        var model = playerID == 2 ? skin.player2Model : skin.player1Model;
+        var model = (playerID == 2 ? skin.player2Model : skin.player1Model)?.Get();
         if (model is not null)
         {
             var art = ReplaceChild(characterArt, model, characterArtOffset);
@@ -152,7 +152,7 @@ public sealed partial class PlayerObject
 
         // Whether the pair has a trail is the first character's trail; the second takes its own, or the
         // first's when it has none of its own (as the pair controller completes it).
-        var trail = skin.playerTrail is null ? null : playerID == 2 ? skin.playerTrail2 ?? skin.playerTrail : skin.playerTrail;
+        var trail = skin.playerTrail is null ? null : (playerID == 2 ? skin.playerTrail2 ?? skin.playerTrail : skin.playerTrail).Get();
         var trailPlace = IsAlive(trailObject) ? trailObject!.transform.localPosition : Vector3.Zero;
         if (trail is not null)
         {

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Vollix.Engine.Animation;
-using Vollix.Engine.Core;
+using Vollix.Engine.Content;
 using Vollix.Engine.Rendering;
 
 namespace Vollix.Progression;
@@ -16,11 +16,11 @@ public sealed class GameSkin
     /// <summary>Display name and key of the pair in the unlocked set.</summary>
     public string name = "Character";
 
-    /// <summary>Model of the first character (also shown on the character select).</summary>
-    public GameObject? player1Model;
+    /// <summary>Model of the first character (also shown on the character select); built when first put on.</summary>
+    public TemplateRef? player1Model;
 
     /// <summary>Model of the second character.</summary>
-    public GameObject? player2Model;
+    public TemplateRef? player2Model;
 
     /// <summary>Material of the rope between the two.</summary>
     public Material? ropeMat;
@@ -38,7 +38,7 @@ public sealed class GameSkin
     public Color[] explodyBitsColors = new Color[2];
 
     /// <summary>Trail template of the first character.</summary>
-    public GameObject? playerTrail;
+    public TemplateRef? playerTrail;
 
     /// <summary>Rope width, metres.</summary>
     public float ropeWidth = 0.25f;
@@ -98,7 +98,7 @@ public sealed class GameSkin
     public Vector2 ropeOffset2;
 
     /// <summary>Trail template of the second character; the first's when unset.</summary>
-    public GameObject? playerTrail2;
+    public TemplateRef? playerTrail2;
 
     /// <summary>Second character's puff colour range.</summary>
     public Color[] puffColors2 = new Color[2];

@@ -26,6 +26,15 @@ public sealed class CatalogueContentTests
         loader.RegisterAssembly(typeof(GameScene).Assembly);
         using var log = Log.Capture();
         var skins = loader.Get(PairController)!.GetComponent<PlayerController>()!.skinInfo;
+        // A pair's models and trails are built when first put on; build them all here so their faults count.
+        foreach (var skin in skins)
+        {
+            foreach (var template in new[] { skin.player1Model, skin.player2Model, skin.playerTrail, skin.playerTrail2 })
+            {
+                template?.Get();
+            }
+        }
+
         var problems = loader.Problems.Select(p => p.ToString()).Concat(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text)).ToList();
         return (skins, problems);
     });
@@ -38,12 +47,12 @@ public sealed class CatalogueContentTests
         Assert.True(Loaded.Value.Problems.Count == 0, string.Join(Environment.NewLine, Loaded.Value.Problems));
         Assert.All(Skins, skin =>
         {
-            Assert.NotNull(skin.player1Model);
-            Assert.NotNull(skin.player2Model);
+            Assert.NotNull(skin.player1Model?.Get());
+            Assert.NotNull(skin.player2Model?.Get());
             Assert.NotNull(skin.playerAnimatorController);
             Assert.NotNull(skin.playerAnimatorController2);
-            Assert.NotNull(skin.playerTrail?.GetComponent<TrailRenderer>());
-            Assert.NotNull(skin.playerTrail2?.GetComponent<TrailRenderer>());
+            Assert.NotNull(skin.playerTrail?.Get()?.GetComponent<TrailRenderer>());
+            Assert.NotNull(skin.playerTrail2?.Get()?.GetComponent<TrailRenderer>());
             Assert.Equal(TextureWrapMode.Repeat, skin.ropeMat?.mainTexture?.wrapMode);
             Assert.True(skin.ropeWidth > 0f, skin.name);
         });
@@ -83,9 +92,9 @@ public sealed class CatalogueContentTests
             s.puffColors.Concat(s.explodyBitsColors).Concat(s.puffColors2).Concat(s.explodyBitsColors2),
             c => Assert.NotEqual(0, c.A)));
         // Rarer looks: every rare and epic pair's trail lasts longer than a common one's.
-        var commonTrail = Skins.Where(s => s.rarity == RarityLevel.COMMON).Max(s => s.playerTrail!.GetComponent<TrailRenderer>()!.time);
+        var commonTrail = Skins.Where(s => s.rarity == RarityLevel.COMMON).Max(s => s.playerTrail!.Get()!.GetComponent<TrailRenderer>()!.time);
         Assert.All(Skins.Where(s => s.rarity is RarityLevel.RARE or RarityLevel.EPIC), s =>
-            Assert.True(s.playerTrail!.GetComponent<TrailRenderer>()!.time > commonTrail, s.name));
+            Assert.True(s.playerTrail!.Get()!.GetComponent<TrailRenderer>()!.time > commonTrail, s.name));
     }
 
     [Fact]
@@ -94,7 +103,7 @@ public sealed class CatalogueContentTests
         var art = new ArtLibrary(new ContentRoot());
         foreach (var skin in Skins)
         {
-            foreach (var (model, controller) in new[] { (skin.player1Model!, skin.playerAnimatorController!), (skin.player2Model!, skin.playerAnimatorController2!) })
+            foreach (var (model, controller) in new[] { (skin.player1Model!.Get()!, skin.playerAnimatorController!), (skin.player2Model!.Get()!, skin.playerAnimatorController2!) })
             {
                 var label = $"{skin.name} {model.name}";
                 var renderers = model.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
@@ -159,7 +168,7 @@ public sealed class CatalogueContentTests
 
         var skins = loader.Get(PairController)!.GetComponent<PlayerController>()!.skinInfo;
 
-        var sprites = skins.SelectMany(s => new[] { s.player1Model!, s.player2Model! })
+        var sprites = skins.SelectMany(s => new[] { s.player1Model!.Get()!, s.player2Model!.Get()! })
             .SelectMany(m => m.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
             .Select(r => r.sprite!)
             .ToList();

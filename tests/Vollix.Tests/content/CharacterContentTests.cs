@@ -90,7 +90,7 @@ public sealed class CharacterContentTests
     {
         foreach (var skin in Catalogue())
         {
-            Assert.NotSame(skin.player1Model, skin.player2Model);
+            Assert.NotSame(skin.player1Model!.Get(), skin.player2Model!.Get());
             Assert.True(skin.ropeOffset.X < 0f && skin.ropeOffset2.X < 0f, $"{skin.name}: the rope is tied to the back of a character facing right");
             Assert.True(skin.ropeNeedsFlip, skin.name);
         }
@@ -134,7 +134,7 @@ public sealed class CharacterContentTests
         var scene = GameTestScene.Create();
         scene.MakeActive();
         using var log = Log.Capture();
-        var model = EngineObject.Instantiate(character == 1 ? skin.player1Model! : skin.player2Model!);
+        var model = EngineObject.Instantiate((character == 1 ? skin.player1Model! : skin.player2Model!).Get()!);
         var anim = model.GetComponent<Animator>()!;
         anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Clone();
 
@@ -167,7 +167,7 @@ public sealed class CharacterContentTests
         var skin = Catalogue()[pair];
         var scene = GameTestScene.Create();
         scene.MakeActive();
-        var model = EngineObject.Instantiate(character == 1 ? skin.player1Model! : skin.player2Model!);
+        var model = EngineObject.Instantiate((character == 1 ? skin.player1Model! : skin.player2Model!).Get()!);
         var anim = model.GetComponent<Animator>()!;
         anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Clone();
         anim.SetBool("Jump", true);
@@ -205,7 +205,7 @@ public sealed class CharacterContentTests
         {
             yield return ($"{skin.name} 1", skin.playerAnimatorController!);
             yield return ($"{skin.name} 2", skin.playerAnimatorController2!);
-            foreach (var model in new[] { skin.player1Model!, skin.player2Model! })
+            foreach (var model in new[] { skin.player1Model!.Get()!, skin.player2Model!.Get()! })
             {
                 yield return ($"{skin.name} model {model.name}", model.GetComponent<Animator>()!.controller!);
             }
