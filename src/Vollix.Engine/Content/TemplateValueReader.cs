@@ -17,6 +17,7 @@ internal sealed class TemplateValueReader(TemplateFile file)
     private TemplateAssetReader? _assets;
     private static readonly string[] ReferenceKeys = ["ref", "template", "component"];
     private static readonly string[] LazyTemplateKeys = ["template"];
+    private static readonly string[] LazyAssetKeys = [TemplateAssetReader.AssetKey];
 
     // Colour components in arrays are fractions: 0 is none, 1 is full.
     private const float MaxColourComponent = 1f;
@@ -185,6 +186,11 @@ internal sealed class TemplateValueReader(TemplateFile file)
         if (type == typeof(TemplateRef))
         {
             return TryLazyTemplate(e, type, path, out value);
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(AssetRef<>))
+        {
+            return TryLazyAsset(e, type, path, out value);
         }
 
         if (IsReferenceType(type))
@@ -479,6 +485,55 @@ internal sealed class TemplateValueReader(TemplateFile file)
         }
 
         value = new TemplateRef(file.Loader, id.GetString()!, file.Path, idPath);
+        return true;
+    }
+
+    /// <summary>
+    /// An <see cref="AssetRef{T}"/> from { "asset": "id" }: only the id is kept now; the file is read
+    /// when the reference is first read.
+    /// </summary>
+    private bool TryLazyAsset(JsonElement e, Type fieldType, string path, out object? value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            return Expected(e, "{ \"asset\": \"id\" }", fieldType, path);
+        }
+
+        var keys = file.ReadKeys(e, path, LazyAssetKeys, "a shared data reference", out var clean);
+        if (!clean)
+        {
+            return false;
+        }
+
+        if (!keys.TryGetValue(TemplateAssetReader.AssetKey, out var id))
+        {
+            return Fail(path, "a shared data reference gives { \"asset\": \"id\" }");
+        }
+
+        var idPath = JsonPath.Member(path, TemplateAssetReader.AssetKey);
+        if (id.ValueKind != JsonValueKind.String)
+        {
+            return Expected(id, "a data file id", typeof(string), idPath);
+        }
+
+        if (string.IsNullOrWhiteSpace(id.GetString()))
+        {
+            return Fail(idPath, "the data file id is empty");
+        }
+
+        var dataType = fieldType.GetGenericArguments()[0];
+        if (!(dataType.IsValueType || dataType.IsDefined(typeof(SerializableAttribute), false)))
+        {
+            return Fail(path, $"{TypeName(dataType)} is not data a file can hold (a [Serializable] class)");
+        }
+
+        value = Activator.CreateInstance(
+            fieldType,
+            BindingFlags.Instance | BindingFlags.NonPublic,
+            binder: null,
+            [file.Loader, id.GetString()!, file.Id, file.Path, idPath],
+            culture: null);
         return true;
     }
 

@@ -141,7 +141,7 @@ public sealed partial class PlayerObject
             characterArt = art;
         }
 
-        var controller = playerID == 2 ? skin.playerAnimatorController2 : skin.playerAnimatorController;
+        var controller = (playerID == 2 ? skin.playerAnimatorController2 : skin.playerAnimatorController)?.Get();
         var animator = ArtAnimator();
         if (animator is not null && controller is not null)
         {

@@ -26,7 +26,7 @@ public sealed class GameSkin
     public Material? ropeMat;
 
     /// <summary>Animation controller of the first character.</summary>
-    public AnimatorController? playerAnimatorController;
+    public AssetRef<AnimatorController>? playerAnimatorController;
 
     /// <summary>Rope attachment on the first character, in its own right/up axes, metres.</summary>
     public Vector2 ropeOffset;
@@ -92,7 +92,7 @@ public sealed class GameSkin
     public string pain = "VO_Pain";
 
     /// <summary>Second character's animation controller; the first's when unset.</summary>
-    public AnimatorController? playerAnimatorController2;
+    public AssetRef<AnimatorController>? playerAnimatorController2;
 
     /// <summary>Rope attachment on the second character; the first's when zero.</summary>
     public Vector2 ropeOffset2;

@@ -33,6 +33,9 @@ public sealed class CatalogueContentTests
             {
                 template?.Get();
             }
+
+            skin.playerAnimatorController?.Get();
+            skin.playerAnimatorController2?.Get();
         }
 
         var problems = loader.Problems.Select(p => p.ToString()).Concat(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text)).ToList();
@@ -49,8 +52,8 @@ public sealed class CatalogueContentTests
         {
             Assert.NotNull(skin.player1Model?.Get());
             Assert.NotNull(skin.player2Model?.Get());
-            Assert.NotNull(skin.playerAnimatorController);
-            Assert.NotNull(skin.playerAnimatorController2);
+            Assert.NotNull(skin.playerAnimatorController?.Get());
+            Assert.NotNull(skin.playerAnimatorController2?.Get());
             Assert.NotNull(skin.playerTrail?.Get()?.GetComponent<TrailRenderer>());
             Assert.NotNull(skin.playerTrail2?.Get()?.GetComponent<TrailRenderer>());
             Assert.Equal(TextureWrapMode.Repeat, skin.ropeMat?.mainTexture?.wrapMode);
@@ -103,7 +106,7 @@ public sealed class CatalogueContentTests
         var art = new ArtLibrary(new ContentRoot());
         foreach (var skin in Skins)
         {
-            foreach (var (model, controller) in new[] { (skin.player1Model!.Get()!, skin.playerAnimatorController!), (skin.player2Model!.Get()!, skin.playerAnimatorController2!) })
+            foreach (var (model, controller) in new[] { (skin.player1Model!.Get()!, skin.playerAnimatorController!.Get()!), (skin.player2Model!.Get()!, skin.playerAnimatorController2!.Get()!) })
             {
                 var label = $"{skin.name} {model.name}";
                 var renderers = model.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);

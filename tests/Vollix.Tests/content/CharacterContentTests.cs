@@ -136,7 +136,7 @@ public sealed class CharacterContentTests
         using var log = Log.Capture();
         var model = EngineObject.Instantiate((character == 1 ? skin.player1Model! : skin.player2Model!).Get()!);
         var anim = model.GetComponent<Animator>()!;
-        anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Clone();
+        anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Get()!.Clone();
 
         scene.RunFrame(Step);
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
@@ -169,7 +169,7 @@ public sealed class CharacterContentTests
         scene.MakeActive();
         var model = EngineObject.Instantiate((character == 1 ? skin.player1Model! : skin.player2Model!).Get()!);
         var anim = model.GetComponent<Animator>()!;
-        anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Clone();
+        anim.runtimeAnimatorController = (character == 1 ? skin.playerAnimatorController! : skin.playerAnimatorController2!).Get()!.Clone();
         anim.SetBool("Jump", true);
         Run(scene, 0.2f);
 
@@ -203,8 +203,8 @@ public sealed class CharacterContentTests
     {
         foreach (var skin in Catalogue())
         {
-            yield return ($"{skin.name} 1", skin.playerAnimatorController!);
-            yield return ($"{skin.name} 2", skin.playerAnimatorController2!);
+            yield return ($"{skin.name} 1", skin.playerAnimatorController!.Get()!);
+            yield return ($"{skin.name} 2", skin.playerAnimatorController2!.Get()!);
             foreach (var model in new[] { skin.player1Model!.Get()!, skin.player2Model!.Get()! })
             {
                 yield return ($"{skin.name} model {model.name}", model.GetComponent<Animator>()!.controller!);

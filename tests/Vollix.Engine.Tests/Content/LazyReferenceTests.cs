@@ -4,7 +4,7 @@ using Vollix.Engine.Diagnostics;
 
 namespace Vollix.Engine.Tests.Content;
 
-public sealed class TemplateRefTests : IDisposable
+public sealed class LazyReferenceTests : IDisposable
 {
     private readonly TemplateFolder _content = new();
 
@@ -74,6 +74,30 @@ public sealed class TemplateRefTests : IDisposable
         Assert.Null(probe.first);
         var problem = Assert.Single(_content.Loader.Problems);
         Assert.Equal(("holder.json", path), (problem.File, problem.JsonPath));
+    }
+
+    [Fact]
+    public void A_named_data_file_is_read_on_first_read_as_a_copy_of_its_own_and_a_missing_one_is_reported_then()
+    {
+        _content.Write("data/settings.json", """{ "duration": 4, "count": 3 }""");
+        var probe = Holder("""{ "settings": { "asset": "data/settings" }, "missingSettings": { "asset": "data/none" } }""");
+        Assert.Empty(_content.Loader.Problems);
+        Assert.False(probe.settings!.IsResolved);
+
+        var settings = probe.settings.Get();
+        Assert.NotNull(settings);
+        Assert.Equal((4f, 3), (settings.duration, settings.count));
+        Assert.Same(settings, probe.settings.Get());
+
+        // Another holder of the same file gets its own copy: changing one never reaches the other.
+        _content.Write("other.json", """{ "components": [ { "type": "LazyProbe", "fields": { "settings": { "asset": "data/settings" } } } ] }""");
+        var other = _content.Loader.Get("other")!.GetComponent<LazyProbe>()!.settings!.Get()!;
+        settings.count = 9;
+        Assert.Equal(3, other.count);
+
+        using var log = Log.Capture();
+        Assert.Null(probe.missingSettings!.Get());
+        Assert.Contains(_content.Loader.Problems, p => p.File == "holder.json" && p.JsonPath == "$.components[0].fields.missingSettings.asset");
     }
 
     [Fact]
