@@ -457,34 +457,49 @@ internal sealed class TemplateValueReader(TemplateFile file)
     private bool TryLazyTemplate(JsonElement e, Type fieldType, string path, out object? value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Object)
+        if (!TryLazyId(e, fieldType, path, LazyTemplateKeys, "a template reference", "a template id", out var id, out var idPath))
         {
-            return Expected(e, "{ \"template\": \"id\" }", fieldType, path);
+            return false;
         }
 
-        var keys = file.ReadKeys(e, path, LazyTemplateKeys, "a template reference", out var clean);
+        value = new TemplateRef(file.Loader, id, file.Path, idPath);
+        return true;
+    }
+
+    // The id of a lazy reference, { "<key>": "id" } with that one key: a non-empty string, and the path of
+    // the id's field for the faults reported when the reference is first read.
+    private bool TryLazyId(JsonElement e, Type fieldType, string path, string[] keyNames, string what, string idKind, out string id, out string idPath)
+    {
+        id = string.Empty;
+        var key = keyNames[0];
+        idPath = JsonPath.Member(path, key);
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            return Expected(e, $"{{ \"{key}\": \"id\" }}", fieldType, path);
+        }
+
+        var keys = file.ReadKeys(e, path, keyNames, what, out var clean);
         if (!clean)
         {
             return false;
         }
 
-        if (!keys.TryGetValue("template", out var id))
+        if (!keys.TryGetValue(key, out var idValue))
         {
-            return Fail(path, "a template reference gives { \"template\": \"id\" }");
+            return Fail(path, $"{what} gives {{ \"{key}\": \"id\" }}");
         }
 
-        var idPath = JsonPath.Member(path, "template");
-        if (id.ValueKind != JsonValueKind.String)
+        if (idValue.ValueKind != JsonValueKind.String)
         {
-            return Expected(id, "a template id", typeof(string), idPath);
+            return Expected(idValue, idKind, typeof(string), idPath);
         }
 
-        if (string.IsNullOrWhiteSpace(id.GetString()))
+        if (string.IsNullOrWhiteSpace(idValue.GetString()))
         {
-            return Fail(idPath, "the template id is empty");
+            return Fail(idPath, $"the {idKind[2..]} is empty");
         }
 
-        value = new TemplateRef(file.Loader, id.GetString()!, file.Path, idPath);
+        id = idValue.GetString()!;
         return true;
     }
 
@@ -495,31 +510,9 @@ internal sealed class TemplateValueReader(TemplateFile file)
     private bool TryLazyAsset(JsonElement e, Type fieldType, string path, out object? value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            return Expected(e, "{ \"asset\": \"id\" }", fieldType, path);
-        }
-
-        var keys = file.ReadKeys(e, path, LazyAssetKeys, "a shared data reference", out var clean);
-        if (!clean)
+        if (!TryLazyId(e, fieldType, path, LazyAssetKeys, "a shared data reference", "a data file id", out var id, out var idPath))
         {
             return false;
-        }
-
-        if (!keys.TryGetValue(TemplateAssetReader.AssetKey, out var id))
-        {
-            return Fail(path, "a shared data reference gives { \"asset\": \"id\" }");
-        }
-
-        var idPath = JsonPath.Member(path, TemplateAssetReader.AssetKey);
-        if (id.ValueKind != JsonValueKind.String)
-        {
-            return Expected(id, "a data file id", typeof(string), idPath);
-        }
-
-        if (string.IsNullOrWhiteSpace(id.GetString()))
-        {
-            return Fail(idPath, "the data file id is empty");
         }
 
         var dataType = fieldType.GetGenericArguments()[0];
@@ -532,7 +525,7 @@ internal sealed class TemplateValueReader(TemplateFile file)
             fieldType,
             BindingFlags.Instance | BindingFlags.NonPublic,
             binder: null,
-            [file.Loader, id.GetString()!, file.Id, file.Path, idPath],
+            [file.Loader, id, file.Id, file.Path, idPath],
             culture: null);
         return true;
     }
